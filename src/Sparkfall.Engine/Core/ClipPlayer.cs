@@ -1,0 +1,123 @@
+namespace Sparkfall.Engine;
+
+/// <summary>
+/// An animation clip: a length, a way to show the animation at a time, and named events at set times
+/// (a hammer's strike, a chest's card turn, the end of a curtain).
+/// </summary>
+public sealed class AnimationClip
+{
+    public string Name { get; }
+    public float Length { get; }
+    public bool Loop { get; init; }
+    public List<(float time, string name)> Events { get; } = new();
+    /// <summary>Shows the clip at a time from 0 to <see cref="Length"/> on the player's node.</summary>
+    public Action<Node, float>? Sample { get; init; }
+
+    public AnimationClip(string name, float length)
+    {
+        Name = name;
+        Length = length;
+    }
+
+    public AnimationClip AddEvent(float time, string eventName)
+    {
+        Events.Add((time, eventName));
+        return this;
+    }
+}
+
+/// <summary>Receives a clip's events by name (the template's components implement it).</summary>
+public interface IClipEventReceiver
+{
+    void OnClipEvent(string eventName);
+}
+
+/// <summary>Plays animation clips on its node on game time and raises their events.</summary>
+public sealed class ClipPlayer : Component
+{
+    private readonly Dictionary<string, AnimationClip> clips = new();
+    private readonly Dictionary<string, Action> handlers = new();
+    private AnimationClip? current;
+    private float time;
+
+    public float speed = 1f;
+    public string? playOnStart;
+
+    public bool IsPlaying => current != null;
+    public string? CurrentClip => current?.Name;
+
+    public ClipPlayer Add(AnimationClip clip)
+    {
+        clips[clip.Name] = clip;
+        return this;
+    }
+
+    /// <summary>Adds a handler for a named event, besides the receivers on the node.</summary>
+    public void On(string eventName, Action handler) => handlers[eventName] = handlers.GetValueOrDefault(eventName) + handler;
+
+    public bool Play(string name)
+    {
+        if (!clips.TryGetValue(name, out var clip))
+        {
+            World.Log.Warning($"No clip \"{name}\" on {Node.Name}.");
+            return false;
+        }
+        current = clip;
+        time = 0;
+        clip.Sample?.Invoke(Node, 0);
+        RaiseBetween(clip, -1, 0);
+        return true;
+    }
+
+    public void Stop() => current = null;
+
+    protected internal override void Start()
+    {
+        if (playOnStart != null && current == null)
+            Play(playOnStart);
+    }
+
+    protected internal override void Update()
+    {
+        if (current == null)
+            return;
+        var clip = current;
+        var before = time;
+        time += World.Time.deltaTime * speed;
+        if (time >= clip.Length)
+        {
+            if (clip.Loop && clip.Length > 0)
+            {
+                RaiseBetween(clip, before, clip.Length);
+                time %= clip.Length;
+                RaiseBetween(clip, -1, time);
+            }
+            else
+            {
+                time = clip.Length;
+                clip.Sample?.Invoke(Node, time);
+                current = null;
+                RaiseBetween(clip, before, clip.Length);
+                return;
+            }
+        }
+        clip.Sample?.Invoke(Node, time);
+        RaiseBetween(clip, before, time);
+    }
+
+    private void RaiseBetween(AnimationClip clip, float from, float to)
+    {
+        foreach (var (at, name) in clip.Events)
+            if (at > from && at <= to)
+                Raise(name);
+    }
+
+    private void Raise(string name)
+    {
+        if (handlers.TryGetValue(name, out var h))
+            h();
+        foreach (var c in Node.Components)
+            if (c is IClipEventReceiver r && !c.IsDestroyed)
+                r.OnClipEvent(name);
+    }
+}

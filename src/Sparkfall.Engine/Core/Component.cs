@@ -1,0 +1,147 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Sparkfall.Engine;
+
+/// <summary>
+/// Behaviour attached to a node. Lifecycle: <see cref="Awake"/> when first active, <see cref="OnEnable"/>
+/// each time it becomes active and enabled, <see cref="Start"/> before its first update,
+/// <see cref="Update"/> once per frame, <see cref="OnDisable"/>, <see cref="OnDestroy"/>.
+/// </summary>
+public abstract class Component
+{
+    internal Node node = null!;
+    internal bool awoken;
+    internal bool started;
+    internal bool isEnabledState;
+    internal bool isDestroyed;
+    internal long creationIndex;
+    private bool enabled = true;
+
+    private static readonly ConcurrentDictionary<Type, bool> UpdateOverrides = new();
+
+    public Node Node => node;
+    public GameWorld World => node.world;
+    public string Name => node.Name;
+
+    /// <summary>True when the component has been destroyed (directly or with its node).</summary>
+    public bool IsDestroyed => isDestroyed;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+                return;
+            enabled = value;
+            RefreshEnabledState();
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && !isDestroyed && node.ActiveInHierarchy;
+
+    internal bool HasUpdate => UpdateOverrides.GetOrAdd(GetType(), static t =>
+        t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType
+        != typeof(Component));
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    internal void Attached()
+    {
+        if (node.ActiveInHierarchy)
+            EnsureAwake();
+        RefreshEnabledState();
+    }
+
+    internal void HierarchyActiveChanged()
+    {
+        if (node.ActiveInHierarchy)
+            EnsureAwake();
+        else
+            World.Routines.StopAll(this);
+        RefreshEnabledState();
+    }
+
+    private void EnsureAwake()
+    {
+        if (awoken || isDestroyed)
+            return;
+        awoken = true;
+        World.SafeCall(this, static c => c.Awake(), "Awake");
+    }
+
+    private void RefreshEnabledState()
+    {
+        var should = enabled && !isDestroyed && awoken && node.ActiveInHierarchy;
+        if (should == isEnabledState)
+            return;
+        isEnabledState = should;
+        if (should)
+        {
+            World.SafeCall(this, static c => c.OnEnable(), "OnEnable");
+            if (!started)
+                World.QueueStart(this);
+        }
+        else
+        {
+            World.SafeCall(this, static c => c.OnDisable(), "OnDisable");
+        }
+    }
+
+    /// <summary>Removes this component at the end of the frame.</summary>
+    public void DestroySelf() => World.RequestDestroy(this);
+
+    internal void DestroyedWithNode()
+    {
+        if (isDestroyed)
+            return;
+        if (isEnabledState)
+        {
+            isEnabledState = false;
+            World.SafeCall(this, static c => c.OnDisable(), "OnDisable");
+        }
+        isDestroyed = true;
+        World.Routines.StopAll(this);
+        if (awoken)
+            World.SafeCall(this, static c => c.OnDestroy(), "OnDestroy");
+        World.UnregisterComponent(this);
+    }
+
+    internal void DestroyAlone()
+    {
+        DestroyedWithNode();
+        node.RemoveComponent(this);
+    }
+
+    // ---- routines --------------------------------------------------------------------------
+
+    /// <summary>Starts a routine owned by this component; it runs at once up to its first wait.</summary>
+    public Routine StartCoroutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    public void StopCoroutine(Routine? routine)
+    {
+        if (routine != null)
+            World.Routines.Stop(routine);
+    }
+
+    public void StopAllCoroutines() => World.Routines.StopAll(this);
+
+    // ---- shortcuts to the node -------------------------------------------------------------
+
+    public Vector3 Position { get => node.Position; set => node.Position = value; }
+    public Vector3 LocalPosition { get => node.LocalPosition; set => node.LocalPosition = value; }
+    public Vector3 LocalScale { get => node.LocalScale; set => node.LocalScale = value; }
+
+    public T? GetComponent<T>() where T : class => node.GetComponent<T>();
+    public T AddComponent<T>() where T : Component, new() => node.AddComponent<T>();
+
+    public override string ToString() => $"{node?.Name}:{GetType().Name}";
+}

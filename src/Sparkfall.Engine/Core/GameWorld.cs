@@ -1,0 +1,338 @@
+using Sparkfall.Engine.Rendering;
+using Sparkfall.Engine.Tweens;
+
+namespace Sparkfall.Engine;
+
+/// <summary>
+/// Everything the game runs on: the node tree, components, time, routines, tweens, input, camera,
+/// resources and services. One world is current per thread; the host steps it once per frame:
+/// time, input, Start, Update, routines, tweens, draw, end-of-frame routines, deferred destroys.
+/// </summary>
+public sealed class GameWorld : IDisposable
+{
+    [ThreadStatic] private static GameWorld? current;
+
+    /// <summary>The world running on this thread, or none.</summary>
+    public static GameWorld? Current => current;
+
+    private readonly List<Node> roots = new();
+    private readonly Dictionary<Type, List<Component>> registry = new();
+    private readonly List<Component> updateList = new();
+    private readonly List<Component> startQueue = new();
+    private readonly List<Node> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<(Node node, double at)> timedDestroys = new();
+    private long componentCounter;
+    private int updateListHoles;
+
+    public TimeState Time { get; } = new();
+    public RoutineScheduler Routines { get; }
+    public TweenManager Tweens { get; }
+    public InputState Input { get; } = new();
+    public Camera Camera { get; } = new();
+    public Screen Screen { get; } = new();
+    public Services Services { get; }
+    public ResourceStore Resources { get; }
+    public SceneManager Scenes { get; }
+    public Log Log => Services.Log;
+    public IRandomSource Random => Services.Random;
+    public UI.EventSystem EventSystem { get; }
+
+    /// <summary>Tests set this so that a failing hook fails the test instead of being logged.</summary>
+    public bool RethrowErrors { get; set; }
+
+    /// <summary>Frames stepped so far.</summary>
+    public int FrameCount => Time.frameCount;
+
+    /// <summary>Bumped whenever the tree's order changes, so draw and hit orders are recomputed only then.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    public GameWorld(Services services, string contentRoot)
+    {
+        Services = services;
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenManager(this);
+        Resources = new ResourceStore(contentRoot, services.Log);
+        Scenes = new SceneManager(this);
+        EventSystem = new UI.EventSystem(this);
+        MakeCurrent();
+    }
+
+    /// <summary>Makes this world the one that new nodes and the static helpers use on this thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    public void Dispose()
+    {
+        foreach (var root in roots.ToArray())
+            root.DestroyNow();
+        if (current == this)
+            current = null;
+    }
+
+    // ---- roots -----------------------------------------------------------------------------
+
+    internal List<Node> RootList => roots;
+    public IReadOnlyList<Node> Roots => roots;
+
+    internal void RegisterRoot(Node node)
+    {
+        roots.Add(node);
+        HierarchyChanged();
+    }
+
+    internal void UnregisterRoot(Node node)
+    {
+        roots.Remove(node);
+        HierarchyChanged();
+    }
+
+    internal int RootIndex(Node node) => roots.IndexOf(node);
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
+    private int orderedVersion = -1;
+    private int hierarchyCounter;
+
+    /// <summary>Numbers every node in tree order (depth first, parents before children), when the tree changed.</summary>
+    internal void EnsureHierarchyOrder()
+    {
+        if (orderedVersion == HierarchyVersion)
+            return;
+        hierarchyCounter = 0;
+        for (var i = 0; i < roots.Count; i++)
+            Number(roots[i]);
+        orderedVersion = HierarchyVersion;
+    }
+
+    private void Number(Node n)
+    {
+        n.hierarchyIndex = hierarchyCounter++;
+        var children = n.Children;
+        for (var i = 0; i < children.Count; i++)
+            Number(children[i]);
+    }
+
+    public Node? FindRoot(string name)
+    {
+        foreach (var r in roots)
+            if (r.Name == name && !r.IsDestroyedOrPending)
+                return r;
+        return null;
+    }
+
+    // ---- component registry ----------------------------------------------------------------
+
+    internal void RegisterComponent(Component c)
+    {
+        c.creationIndex = componentCounter++;
+        for (var t = c.GetType(); t != null && t != typeof(object); t = t.BaseType)
+        {
+            if (!registry.TryGetValue(t, out var list))
+                registry[t] = list = new List<Component>();
+            list.Add(c);
+        }
+        if (c.HasUpdate)
+            updateList.Add(c);
+    }
+
+    internal void UnregisterComponent(Component c)
+    {
+        for (var t = c.GetType(); t != null && t != typeof(object); t = t.BaseType)
+            if (registry.TryGetValue(t, out var list))
+                list.Remove(c);
+        if (c.HasUpdate)
+        {
+            var i = updateList.IndexOf(c);
+            if (i >= 0)
+            {
+                // Leave a hole while the update phase may be walking the list; compacted after it.
+                updateList[i] = null!;
+                updateListHoles++;
+            }
+        }
+    }
+
+    /// <summary>Live components of type <typeparamref name="T"/> (or derived), in creation order.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : Component
+    {
+        if (!registry.TryGetValue(typeof(T), out var list))
+            return;
+        foreach (var c in list)
+            if (!c.isDestroyed && (includeInactive || c.IsActiveAndEnabled))
+                results.Add((T)c);
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : Component
+    {
+        var results = new List<T>();
+        FindObjectsOfType(results, includeInactive);
+        return results;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : Component
+    {
+        if (!registry.TryGetValue(typeof(T), out var list))
+            return null;
+        foreach (var c in list)
+            if (!c.isDestroyed && (includeInactive || c.IsActiveAndEnabled))
+                return (T)c;
+        return null;
+    }
+
+    /// <summary>How many live components of the type exist (active or not).</summary>
+    public int CountOfType<T>() where T : Component =>
+        registry.TryGetValue(typeof(T), out var list) ? list.Count : 0;
+
+    internal IReadOnlyList<Component> Registered(Type t) =>
+        registry.TryGetValue(t, out var list) ? list : Array.Empty<Component>();
+
+    internal void QueueStart(Component c) => startQueue.Add(c);
+
+    // ---- destruction -----------------------------------------------------------------------
+
+    internal void RequestDestroy(Node node)
+    {
+        if (node.IsDestroyed || node.destroyRequested)
+            return;
+        node.destroyRequested = true;
+        destroyQueue.Add(node);
+    }
+
+    internal void RequestDestroy(Node node, float delay)
+    {
+        if (delay <= 0)
+        {
+            RequestDestroy(node);
+            return;
+        }
+        timedDestroys.Add((node, Time.time + delay));
+    }
+
+    internal void RequestDestroy(Component c)
+    {
+        if (!c.isDestroyed && !componentDestroyQueue.Contains(c))
+            componentDestroyQueue.Add(c);
+    }
+
+    /// <summary>Destroys a node at once (scene changes, tests); prefer <see cref="Node.Destroy()"/>.</summary>
+    public void DestroyImmediate(Node node) => node.DestroyNow();
+
+    // ---- the frame -------------------------------------------------------------------------
+
+    /// <summary>Runs a whole frame without drawing (headless hosts, tools).</summary>
+    public void Step(float realDelta)
+    {
+        BeginFrame(realDelta);
+        EndFrame();
+    }
+
+    /// <summary>Time, input, Start, Update, routines and tweens. Drawing comes between this and <see cref="EndFrame"/>.</summary>
+    public void BeginFrame(float realDelta)
+    {
+        MakeCurrent();
+        Time.Advance(realDelta);
+        Input.BeginFrame();
+        EventSystem.Process();
+        RunStarts();
+        RunUpdates();
+        Routines.ResumeFrame();
+        Tweens.Advance();
+    }
+
+    /// <summary>Collects what to draw this frame, in draw order.</summary>
+    public DrawList CollectDrawList() => drawCollector.Collect(this);
+
+    private readonly DrawCollector drawCollector = new();
+
+    /// <summary>End-of-frame routines, then deferred destroys.</summary>
+    public void EndFrame()
+    {
+        Routines.ResumeEndOfFrame();
+        RunTimedDestroys();
+        RunDestroys();
+        Scenes.AfterFrame();
+    }
+
+    private void RunStarts()
+    {
+        // Starts queued by other Starts run in the same pass.
+        for (var i = 0; i < startQueue.Count; i++)
+        {
+            var c = startQueue[i];
+            if (c.started || c.isDestroyed || !c.isEnabledState)
+                continue;
+            c.started = true;
+            SafeCall(c, static x => x.Start(), "Start");
+        }
+        startQueue.Clear();
+    }
+
+    private void RunUpdates()
+    {
+        var count = updateList.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = updateList[i];
+            if (c == null || !c.started || !c.isEnabledState)
+                continue;
+            SafeCall(c, static x => x.Update(), "Update");
+        }
+        if (updateListHoles > 0)
+        {
+            updateList.RemoveAll(static c => c == null);
+            updateListHoles = 0;
+        }
+    }
+
+    private void RunTimedDestroys()
+    {
+        for (var i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (node, at) = timedDestroys[i];
+            if (node.IsDestroyed)
+            {
+                timedDestroys.RemoveAt(i);
+            }
+            else if (Time.time >= at - TimeState.Epsilon)
+            {
+                timedDestroys.RemoveAt(i);
+                RequestDestroy(node);
+            }
+        }
+    }
+
+    private void RunDestroys()
+    {
+        // Destroying may ask for more destroys (OnDestroy hooks); keep going until none are left.
+        while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
+        {
+            if (componentDestroyQueue.Count > 0)
+            {
+                var comps = componentDestroyQueue.ToArray();
+                componentDestroyQueue.Clear();
+                foreach (var c in comps)
+                    c.DestroyAlone();
+            }
+            if (destroyQueue.Count > 0)
+            {
+                var nodes = destroyQueue.ToArray();
+                destroyQueue.Clear();
+                foreach (var n in nodes)
+                    n.DestroyNow();
+            }
+        }
+    }
+
+    /// <summary>Calls a lifecycle hook; an exception is logged and the game goes on.</summary>
+    internal void SafeCall(Component c, Action<Component> hook, string what)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e) when (!RethrowErrors)
+        {
+            Log.Error($"{c} {what} failed: {e}");
+        }
+    }
+}

@@ -1,0 +1,404 @@
+using System.Numerics;
+
+namespace Sparkfall.Engine;
+
+/// <summary>
+/// A display object: a name, a parent, ordered children, a local placement (position with z, scale,
+/// rotation in degrees, counter-clockwise) and an active flag, carrying components.
+/// Nodes are made in the world that is current on this thread.
+/// </summary>
+public sealed class Node
+{
+    internal readonly GameWorld world;
+    private Node? parent;
+    private readonly List<Node> children = new();
+    internal readonly List<Component> components = new();
+
+    private Vector3 localPosition;
+    private Vector3 localScale = Vector3.One;
+    private float localRotation;
+    private bool activeSelf = true;
+    private bool activeInHierarchy;
+
+    private bool worldDirty = true;
+    private Matrix3x2 worldMatrix;
+    private float worldZ;
+    private float worldRotation;
+
+    internal int hierarchyIndex;
+    internal bool destroyRequested;
+
+    public string Name { get; set; }
+    public object? Tag { get; set; }
+
+    /// <summary>Survives scene changes (long-lived managers).</summary>
+    public bool DontDestroyOnLoad { get; set; }
+
+    public bool IsDestroyed { get; private set; }
+
+    public GameWorld World => world;
+
+    public Node(string name = "Node", Node? parent = null)
+    {
+        world = GameWorld.Current ?? throw new InvalidOperationException("No game world is running on this thread.");
+        Name = name;
+        world.RegisterRoot(this);
+        activeInHierarchy = true;
+        if (parent != null)
+            SetParent(parent);
+    }
+
+    public Node? Parent => parent;
+    public IReadOnlyList<Node> Children => children;
+    public int ChildCount => children.Count;
+    public Node GetChild(int index) => children[index];
+
+    public bool ActiveSelf => activeSelf;
+    public bool ActiveInHierarchy => activeInHierarchy && !IsDestroyed;
+
+    public Node Root
+    {
+        get
+        {
+            var n = this;
+            while (n.parent != null) n = n.parent;
+            return n;
+        }
+    }
+
+    // ---- hierarchy -------------------------------------------------------------------------
+
+    public void SetParent(Node? newParent, bool worldPositionStays = false)
+    {
+        if (newParent == parent || IsDestroyed)
+            return;
+        for (var p = newParent; p != null; p = p.parent)
+            if (p == this)
+                throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant.");
+
+        Vector3 keepPos = default;
+        float keepRot = 0;
+        Vector3 keepScale = default;
+        if (worldPositionStays)
+        {
+            keepPos = Position;
+            keepRot = Rotation;
+            keepScale = LossyScale;
+        }
+
+        if (parent != null)
+            parent.children.Remove(this);
+        else
+            world.UnregisterRoot(this);
+
+        parent = newParent;
+        if (parent != null)
+            parent.children.Add(this);
+        else
+            world.RegisterRoot(this);
+
+        if (worldPositionStays)
+        {
+            var ps = parent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(ps.X == 0 ? 0 : keepScale.X / ps.X, ps.Y == 0 ? 0 : keepScale.Y / ps.Y, keepScale.Z);
+            localRotation = keepRot - (parent?.Rotation ?? 0);
+            MarkDirty();
+            Position = keepPos;
+        }
+        else
+        {
+            MarkDirty();
+        }
+        world.HierarchyChanged();
+        RefreshActive();
+    }
+
+    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? world.RootIndex(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = parent?.children ?? world.RootList;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        world.HierarchyChanged();
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Finds a descendant by a slash-separated path of names ("Panel/Title").</summary>
+    public Node? Find(string path)
+    {
+        var node = this;
+        foreach (var part in path.Split('/'))
+        {
+            Node? next = null;
+            foreach (var c in node.children)
+                if (c.Name == part) { next = c; break; }
+            if (next == null) return null;
+            node = next;
+        }
+        return node;
+    }
+
+    // ---- activation ------------------------------------------------------------------------
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value || IsDestroyed)
+            return;
+        activeSelf = value;
+        RefreshActive();
+    }
+
+    private void RefreshActive()
+    {
+        var should = activeSelf && (parent == null || parent.activeInHierarchy);
+        if (should == activeInHierarchy)
+            return;
+        activeInHierarchy = should;
+        // Components learn of the change parent first, children after, like the tree reads.
+        for (var i = 0; i < components.Count; i++)
+            components[i].HierarchyActiveChanged();
+        for (var i = 0; i < children.Count; i++)
+            children[i].RefreshActive();
+    }
+
+    // ---- components ------------------------------------------------------------------------
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AttachComponent(c);
+        return c;
+    }
+
+    public Component AddComponent(Component component)
+    {
+        AttachComponent(component);
+        return component;
+    }
+
+    private void AttachComponent(Component c)
+    {
+        if (IsDestroyed)
+            throw new InvalidOperationException($"Cannot add a component to destroyed node '{Name}'.");
+        c.node = this;
+        components.Add(c);
+        world.RegisterComponent(c);
+        c.Attached();
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.isDestroyed)
+                return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public IReadOnlyList<Component> Components => components;
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.isDestroyed)
+                results.Add(t);
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+            return null;
+        var own = GetComponent<T>();
+        if (own != null)
+            return own;
+        foreach (var child in children)
+        {
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+            return;
+        GetComponents(list);
+        foreach (var child in children)
+            child.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var n = this; n != null; n = n.parent)
+        {
+            var c = n.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    internal void RemoveComponent(Component c) => components.Remove(c);
+
+    // ---- placement -------------------------------------------------------------------------
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    /// <summary>Degrees, counter-clockwise.</summary>
+    public float LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = value; MarkDirty(); }
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            UpdateWorld();
+            return new Vector3(worldMatrix.M31, worldMatrix.M32, worldZ);
+        }
+        set
+        {
+            if (parent == null)
+            {
+                LocalPosition = value;
+                return;
+            }
+            parent.UpdateWorld();
+            if (!Matrix3x2.Invert(parent.worldMatrix, out var inv))
+                inv = Matrix3x2.Identity;
+            var local = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            LocalPosition = new Vector3(local.X, local.Y, value.Z - parent.worldZ);
+        }
+    }
+
+    public float Rotation
+    {
+        get { UpdateWorld(); return worldRotation; }
+        set => LocalRotation = value - (parent?.Rotation ?? 0);
+    }
+
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var s = localScale;
+            for (var p = parent; p != null; p = p.parent)
+                s = new Vector3(s.X * p.localScale.X, s.Y * p.localScale.Y, s.Z * p.localScale.Z);
+            return s;
+        }
+    }
+
+    /// <summary>Local-to-world transform of the node's x/y plane.</summary>
+    public Matrix3x2 WorldMatrix
+    {
+        get { UpdateWorld(); return worldMatrix; }
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        UpdateWorld();
+        var p = Vector2.Transform(new Vector2(local.X, local.Y), worldMatrix);
+        return new Vector3(p.X, p.Y, worldZ + local.Z);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 worldPoint)
+    {
+        UpdateWorld();
+        Matrix3x2.Invert(worldMatrix, out var inv);
+        var p = Vector2.Transform(new Vector2(worldPoint.X, worldPoint.Y), inv);
+        return new Vector3(p.X, p.Y, worldPoint.Z - worldZ);
+    }
+
+    private void MarkDirty()
+    {
+        if (worldDirty)
+            return;
+        worldDirty = true;
+        for (var i = 0; i < children.Count; i++)
+            children[i].MarkDirty();
+    }
+
+    private void UpdateWorld()
+    {
+        if (!worldDirty)
+            return;
+        var local = Matrix3x2.CreateScale(localScale.X, localScale.Y)
+                    * Matrix3x2.CreateRotation(localRotation * Mathf.Deg2Rad)
+                    * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+        if (parent != null)
+        {
+            parent.UpdateWorld();
+            worldMatrix = local * parent.worldMatrix;
+            worldZ = parent.worldZ + localPosition.Z;
+            worldRotation = parent.worldRotation + localRotation;
+        }
+        else
+        {
+            worldMatrix = local;
+            worldZ = localPosition.Z;
+            worldRotation = localRotation;
+        }
+        worldDirty = false;
+    }
+
+    // ---- destruction -----------------------------------------------------------------------
+
+    /// <summary>Destroys the node and its subtree at the end of the frame.</summary>
+    public void Destroy() => world.RequestDestroy(this);
+
+    /// <summary>Destroys the node after <paramref name="delay"/> seconds of game time.</summary>
+    public void Destroy(float delay) => world.RequestDestroy(this, delay);
+
+    /// <summary>True once destroyed or while a destroy is pending for this frame.</summary>
+    public bool IsDestroyedOrPending => IsDestroyed || destroyRequested;
+
+    internal void DestroyNow()
+    {
+        if (IsDestroyed)
+            return;
+        // Children first, so a parent's OnDestroy still sees a consistent node.
+        for (var i = children.Count - 1; i >= 0; i--)
+            children[i].DestroyNow();
+        for (var i = components.Count - 1; i >= 0; i--)
+            components[i].DestroyedWithNode();
+        components.Clear();
+        if (parent != null)
+            parent.children.Remove(this);
+        else
+            world.UnregisterRoot(this);
+        parent = null;
+        IsDestroyed = true;
+        activeInHierarchy = false;
+        world.HierarchyChanged();
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,69 @@
+namespace Sparkfall.Engine;
+
+/// <summary>
+/// Scenes are root nodes made by a builder per scene name. Loading one destroys every root that is not
+/// marked to survive scene changes, then builds the new scene; the change happens at the end of the
+/// frame it was asked in, and the callback runs once the new scene exists.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameWorld world;
+    private readonly Dictionary<string, Func<Node>> builders = new();
+    private (string name, Action? loaded)? pending;
+
+    internal SceneManager(GameWorld world) => this.world = world;
+
+    public string? ActiveScene { get; private set; }
+    public Node? ActiveRoot { get; private set; }
+    public bool IsLoading => pending != null;
+
+    /// <summary>Raised after a scene was built, with its name.</summary>
+    public event Action<string>? SceneLoaded;
+
+    public void Register(string name, Func<Node> builder) => builders[name] = builder;
+    public bool Has(string name) => builders.ContainsKey(name);
+
+    /// <summary>Asks for a scene change at the end of this frame. Returns false for an unknown scene.</summary>
+    public bool Load(string name, Action? loaded = null)
+    {
+        if (!builders.ContainsKey(name))
+        {
+            world.Log.Error($"Unknown scene \"{name}\".");
+            return false;
+        }
+        pending = (name, loaded);
+        return true;
+    }
+
+    /// <summary>Changes scene at once (start-up, tests).</summary>
+    public void LoadNow(string name, Action? loaded = null)
+    {
+        pending = null;
+        Switch(name, loaded);
+    }
+
+    internal void AfterFrame()
+    {
+        if (pending is not { } p)
+            return;
+        pending = null;
+        Switch(p.name, p.loaded);
+    }
+
+    private void Switch(string name, Action? loaded)
+    {
+        if (!builders.TryGetValue(name, out var build))
+        {
+            world.Log.Error($"Unknown scene \"{name}\".");
+            return;
+        }
+        foreach (var root in world.RootList.ToArray())
+            if (!root.DontDestroyOnLoad)
+                root.DestroyNow();
+        world.Tweens.KillAll();
+        ActiveScene = name;
+        ActiveRoot = build();
+        loaded?.Invoke();
+        SceneLoaded?.Invoke(name);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Sparkfall.Engine;
+
+/// <summary>Keys the game reads. Escape is the back key.</summary>
+public enum Key
+{
+    None = 0,
+    Escape, Space, Enter, Backspace, Tab,
+    Left, Right, Up, Down,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    LeftShift, RightShift, LeftControl, RightControl,
+    Count,
+}
+
+/// <summary>
+/// The host writes raw pointer and key state into this; at the start of each frame the world takes a
+/// snapshot so that "went down this frame" and "went up this frame" hold for the whole frame.
+/// Pointer positions are play-area pixels, origin bottom-left, y up.
+/// </summary>
+public sealed class InputState
+{
+    // Raw state, written by the host at any time.
+    private bool rawDown;
+    private int rawPresses;
+    private int rawReleases;
+    private Vector2 rawPosition;
+    private float rawWheel;
+    private readonly bool[] rawKeys = new bool[(int)Key.Count];
+    private readonly bool[] rawKeyPressed = new bool[(int)Key.Count];
+    private readonly bool[] rawKeyReleased = new bool[(int)Key.Count];
+
+    // Snapshot of this frame.
+    private bool down, pressed, released;
+    private readonly bool[] keys = new bool[(int)Key.Count];
+    private readonly bool[] keysDown = new bool[(int)Key.Count];
+    private readonly bool[] keysUp = new bool[(int)Key.Count];
+
+    public Vector2 PointerPosition { get; private set; }
+    public float WheelDelta { get; private set; }
+
+    /// <summary>The primary pointer is held.</summary>
+    public bool PointerHeld => down;
+    /// <summary>The primary pointer went down this frame.</summary>
+    public bool PointerPressed => pressed;
+    /// <summary>The primary pointer went up this frame.</summary>
+    public bool PointerReleased => released;
+
+    public bool GetKey(Key k) => keys[(int)k];
+    public bool GetKeyDown(Key k) => keysDown[(int)k];
+    public bool GetKeyUp(Key k) => keysUp[(int)k];
+
+    // ---- host side -------------------------------------------------------------------------
+
+    public void SetPointerPosition(Vector2 position) => rawPosition = position;
+
+    public void SetPointerDown(bool isDown)
+    {
+        if (isDown == rawDown)
+            return;
+        rawDown = isDown;
+        if (isDown) rawPresses++;
+        else rawReleases++;
+    }
+
+    public void AddWheel(float delta) => rawWheel += delta;
+
+    public void SetKey(Key key, bool isDown)
+    {
+        var i = (int)key;
+        if (i <= 0 || i >= rawKeys.Length || rawKeys[i] == isDown)
+            return;
+        rawKeys[i] = isDown;
+        if (isDown) rawKeyPressed[i] = true;
+        else rawKeyReleased[i] = true;
+    }
+
+    internal void BeginFrame()
+    {
+        PointerPosition = rawPosition;
+        // A press and release inside one frame still reads as a press this frame and a release the next.
+        pressed = rawPresses > 0;
+        released = !pressed && rawReleases > 0;
+        if (pressed)
+        {
+            rawPresses = 0;
+            down = true;
+            if (!rawDown && rawReleases > 0)
+                rawReleases = 1; // carried into the next frame
+            else
+                rawReleases = 0;
+        }
+        else if (released)
+        {
+            rawReleases = 0;
+            down = rawDown;
+        }
+        else
+        {
+            down = rawDown;
+        }
+        WheelDelta = rawWheel;
+        rawWheel = 0;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            keysDown[i] = rawKeyPressed[i];
+            keysUp[i] = rawKeyReleased[i] && !rawKeyPressed[i];
+            keys[i] = rawKeys[i] || rawKeyPressed[i];
+            rawKeyPressed[i] = false;
+            if (keysUp[i]) rawKeyReleased[i] = false;
+        }
+    }
+}
+
+/// <summary>Static access to the current world's input, for game code.</summary>
+public static class Input
+{
+    private static GameWorld W => GameWorld.Current!;
+
+    public static bool GetMouseButtonDown(int button) => button == 0 && W.Input.PointerPressed;
+    public static bool GetMouseButton(int button) => button == 0 && W.Input.PointerHeld;
+    public static bool GetMouseButtonUp(int button) => button == 0 && W.Input.PointerReleased;
+
+    /// <summary>Pointer in play-area pixels, origin bottom-left, y up.</summary>
+    public static Vector2 mousePosition => W.Input.PointerPosition;
+
+    public static Vector3 PointerWorld => W.Camera.ScreenToWorldPoint(W.Screen, W.Input.PointerPosition);
+    public static Vector2 PointerCanvas => W.Screen.ScreenToCanvas(W.Input.PointerPosition);
+
+    public static bool GetKeyDown(Key k) => W.Input.GetKeyDown(k);
+    public static bool GetKeyUp(Key k) => W.Input.GetKeyUp(k);
+    public static bool GetKey(Key k) => W.Input.GetKey(k);
+
+    /// <summary>True when this frame's press (or the current drag) belongs to a UI element.</summary>
+    public static bool IsPointerOverUI => W.EventSystem.PointerOverUI;
+}

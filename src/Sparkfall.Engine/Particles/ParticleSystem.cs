@@ -1,0 +1,187 @@
+using System.Numerics;
+using Sparkfall.Engine.Rendering;
+
+namespace Sparkfall.Engine.Particles;
+
+/// <summary>A burst of particles at a time after the system starts.</summary>
+public readonly record struct ParticleBurst(float Time, int Count);
+
+/// <summary>
+/// A small particle system: particles leave the node's position (within a circle) in a cone of
+/// directions, move under gravity and drag, shrink or grow, turn, and fade from a start colour to an end
+/// colour. They live in the space the node draws in, so moving the node does not drag them along.
+/// </summary>
+public sealed class ParticleSystem : Component, IDrawable
+{
+    private struct Particle
+    {
+        public Vector2 position;
+        public Vector2 velocity;
+        public float age;
+        public float life;
+        public float size;
+        public float rotation;
+        public float spin;
+        public Color color;
+    }
+
+    private Particle[] particles = new Particle[64];
+    private int count;
+    private float time;
+    private float emitCarry;
+    private int nextBurst;
+    private bool playing;
+    private bool stoppedRaised;
+
+    public Sprite sprite = Sprite.SoftDotSprite;
+    public float duration = 1f;
+    public bool loop;
+    public bool playOnAwake = true;
+    public int maxParticles = 200;
+
+    public Vector2 lifetime = new(0.4f, 0.8f);
+    public Vector2 speed = new(2f, 4f);
+    /// <summary>World units (or canvas units inside a canvas).</summary>
+    public Vector2 startSize = new(0.2f, 0.35f);
+    public float endSizeFactor = 0.2f;
+    public Color startColor = Color.white;
+    /// <summary>When set, each particle picks a start colour between <see cref="startColor"/> and this.</summary>
+    public Color? startColorB;
+    public Color endColor = Color.white.WithAlpha(0);
+    public Vector2 gravity = new(0, -6f);
+    public float drag = 1.5f;
+    public float rateOverTime;
+    public List<ParticleBurst> bursts = new() { new ParticleBurst(0, 12) };
+    /// <summary>Middle direction in degrees (0 is right, 90 up) and the full spread around it.</summary>
+    public float direction = 90f;
+    public float spread = 360f;
+    public float shapeRadius = 0.1f;
+    public Vector2 startRotation = new(0, 360);
+    public Vector2 rotationSpeed = new(-180, 180);
+
+    public SortingLayer sortingLayer = SortingLayer.Game;
+    public int sortingOrder = 20;
+    public BlendMode blend = BlendMode.Alpha;
+
+    /// <summary>Raised once when the system has stopped and its last particle is gone.</summary>
+    public event Action? Stopped;
+
+    public bool IsAlive => playing || count > 0;
+    public int ParticleCount => count;
+
+    protected internal override void Awake()
+    {
+        if (playOnAwake)
+            Play();
+    }
+
+    public void Play()
+    {
+        playing = true;
+        stoppedRaised = false;
+        time = 0;
+        emitCarry = 0;
+        nextBurst = 0;
+    }
+
+    /// <summary>Stops emitting; live particles finish their lives.</summary>
+    public void Stop() => playing = false;
+
+    public void Clear() => count = 0;
+
+    /// <summary>Emits <paramref name="n"/> particles now.</summary>
+    public void Emit(int n)
+    {
+        var rng = World.Random;
+        var origin = Node.Position;
+        for (var i = 0; i < n && count < maxParticles; i++)
+        {
+            if (count == particles.Length)
+                Array.Resize(ref particles, Math.Min(particles.Length * 2, Math.Max(maxParticles, 1)));
+            var ang = (direction + rng.Range(-spread / 2, spread / 2)) * Mathf.Deg2Rad;
+            var dir = new Vector2(MathF.Cos(ang), MathF.Sin(ang));
+            var r = shapeRadius * MathF.Sqrt(rng.Value);
+            var pa = rng.Range(0f, MathF.Tau);
+            ref var p = ref particles[count++];
+            p.position = new Vector2(origin.X + MathF.Cos(pa) * r, origin.Y + MathF.Sin(pa) * r);
+            p.velocity = dir * rng.Range(speed.X, speed.Y);
+            p.age = 0;
+            p.life = MathF.Max(0.01f, rng.Range(lifetime.X, lifetime.Y));
+            p.size = rng.Range(startSize.X, startSize.Y);
+            p.rotation = rng.Range(startRotation.X, startRotation.Y);
+            p.spin = rng.Range(rotationSpeed.X, rotationSpeed.Y);
+            p.color = startColorB is { } b ? Color.Lerp(startColor, b, rng.Value) : startColor;
+        }
+    }
+
+    protected internal override void Update()
+    {
+        var dt = World.Time.deltaTime;
+        if (dt <= 0)
+            return;
+        if (playing)
+        {
+            var before = time;
+            time += dt;
+            while (nextBurst < bursts.Count && bursts[nextBurst].Time <= time)
+            {
+                if (bursts[nextBurst].Time >= before || before == 0)
+                    Emit(bursts[nextBurst].Count);
+                nextBurst++;
+            }
+            if (rateOverTime > 0)
+            {
+                emitCarry += rateOverTime * dt;
+                var n = (int)emitCarry;
+                emitCarry -= n;
+                Emit(n);
+            }
+            if (time >= duration)
+            {
+                if (loop)
+                {
+                    time -= duration;
+                    nextBurst = 0;
+                }
+                else
+                {
+                    playing = false;
+                }
+            }
+        }
+        var damping = MathF.Max(0, 1 - drag * dt);
+        for (var i = 0; i < count; i++)
+        {
+            ref var p = ref particles[i];
+            p.age += dt;
+            if (p.age >= p.life)
+            {
+                particles[i] = particles[--count];
+                i--;
+                continue;
+            }
+            p.velocity = (p.velocity + gravity * dt) * damping;
+            p.position += p.velocity * dt;
+            p.rotation += p.spin * dt;
+        }
+        if (!playing && count == 0 && !stoppedRaised)
+        {
+            stoppedRaised = true;
+            Stopped?.Invoke();
+        }
+    }
+
+    public void Collect(DrawContext context)
+    {
+        var z = Node.Position.Z;
+        for (var i = 0; i < count; i++)
+        {
+            ref var p = ref particles[i];
+            var t = p.age / p.life;
+            var s = p.size * Mathf.LerpUnclamped(1, endSizeFactor, t);
+            var aspect = sprite.Rect.Height / MathF.Max(1, sprite.Rect.Width);
+            var c = Color.Lerp(p.color, p.color * endColor, t);
+            context.AddFreeQuad(sprite.Texture, sprite.Rect, p.position, s, s * aspect, p.rotation, c, z, sortingLayer, sortingOrder, blend);
+        }
+    }
+}

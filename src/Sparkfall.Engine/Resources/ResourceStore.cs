@@ -1,0 +1,299 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Sparkfall.Engine;
+
+/// <summary>
+/// Packaged resources by slash-separated path without extension, from the content folder: texts
+/// (.json, .txt), pictures (.png), sounds (.wav), and object templates registered in code.
+/// A missing resource gives none; callers decide what to say.
+/// </summary>
+public sealed class ResourceStore
+{
+    private readonly Log log;
+    private Dictionary<string, string>? index;
+    private Dictionary<string, string>? indexIgnoreCase;
+    private readonly Dictionary<string, Sprite?> sprites = new();
+    private readonly Dictionary<string, AudioClip?> clips = new();
+    private readonly Dictionary<string, Template> templates = new();
+    private Dictionary<string, SpriteMeta>? meta;
+
+    public string ContentRoot { get; }
+
+    public ResourceStore(string contentRoot, Log log)
+    {
+        ContentRoot = contentRoot;
+        this.log = log;
+    }
+
+    /// <summary>Finds the content folder beside the program, or above the working folder (tools run from the repository).</summary>
+    public static string FindContentRoot()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(beside))
+            return beside;
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+        {
+            var c = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(c))
+                return c;
+        }
+        return beside;
+    }
+
+    private static readonly string[] TextExtensions = [".json", ".txt", ".bytes", ".csv"];
+
+    private void BuildIndex()
+    {
+        index = new Dictionary<string, string>(StringComparer.Ordinal);
+        indexIgnoreCase = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        if (!Directory.Exists(ContentRoot))
+            return;
+        foreach (var file in Directory.EnumerateFiles(ContentRoot, "*", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(ContentRoot, file).Replace('\\', '/');
+            var ext = Path.GetExtension(rel);
+            var key = rel[..^ext.Length] + "|" + ext.ToLowerInvariant();
+            index[key] = file;
+            indexIgnoreCase.TryAdd(key, file);
+        }
+    }
+
+    /// <summary>The file for a resource path with one of the extensions, or none.</summary>
+    public string? FindFile(string path, params string[] extensions)
+    {
+        if (index == null)
+            BuildIndex();
+        path = Normalize(path);
+        foreach (var ext in extensions)
+        {
+            var key = path + "|" + ext;
+            if (index!.TryGetValue(key, out var f))
+                return f;
+        }
+        foreach (var ext in extensions)
+        {
+            if (indexIgnoreCase!.TryGetValue(path + "|" + ext, out var f))
+            {
+                log.Warning($"Resource \"{path}\" found only with different letter case: {Path.GetRelativePath(ContentRoot, f)}");
+                return f;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Strips a trailing extension and leading slashes; refuses paths that climb out of content.</summary>
+    internal static string Normalize(string path)
+    {
+        path = path.Replace('\\', '/').TrimStart('/');
+        var ext = Path.GetExtension(path);
+        if (ext.Length > 0 && ext.Length <= 5 && !ext.Contains(' '))
+            path = path[..^ext.Length];
+        return path;
+    }
+
+    private static bool Safe(string path) => !path.Split('/').Contains("..") && !Path.IsPathRooted(path);
+
+    public string? LoadText(string path)
+    {
+        if (!Safe(path)) return null;
+        var file = FindFile(path, TextExtensions);
+        if (file == null)
+            return null;
+        try { return File.ReadAllText(file); }
+        catch (IOException e)
+        {
+            log.Error($"Could not read {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    public Sprite? LoadSprite(string path)
+    {
+        path = Normalize(path);
+        if (sprites.TryGetValue(path, out var cached))
+            return cached;
+        Sprite? sprite = null;
+        var file = Safe(path) ? FindFile(path, ".png") : null;
+        if (file != null && TryReadPngSize(file, out var w, out var h))
+        {
+            var m = Meta(path);
+            var tex = new Texture(path, w, h, file);
+            sprite = new Sprite(path, tex, null, m.pivot, m.ppu ?? Sprite.DefaultPixelsPerUnit, m.border);
+        }
+        sprites[path] = sprite;
+        return sprite;
+    }
+
+    public AudioClip? LoadClip(string path)
+    {
+        path = Normalize(path);
+        if (clips.TryGetValue(path, out var cached))
+            return cached;
+        AudioClip? clip = null;
+        var file = Safe(path) ? FindFile(path, ".wav") : null;
+        if (file != null)
+            clip = new AudioClip(path, ReadWavLength(file), file);
+        clips[path] = clip;
+        return clip;
+    }
+
+    // ---- templates -------------------------------------------------------------------------
+
+    /// <summary>Registers the builder of an object template under its resource path.</summary>
+    public void RegisterTemplate(string path, Func<Node> build) => templates[Normalize(path)] = new Template(Normalize(path), build);
+
+    public Template? LoadTemplate(string path) => templates.GetValueOrDefault(Normalize(path));
+
+    public bool HasTemplate(string path) => templates.ContainsKey(Normalize(path));
+
+    public IEnumerable<string> TemplatePaths => templates.Keys;
+
+    /// <summary>Loads any kind by path: string text, <see cref="Sprite"/>, <see cref="AudioClip"/>, <see cref="Template"/>.</summary>
+    public T? Load<T>(string path) where T : class
+    {
+        object? r = typeof(T) == typeof(string) ? LoadText(path)
+            : typeof(T) == typeof(Sprite) ? LoadSprite(path)
+            : typeof(T) == typeof(AudioClip) ? LoadClip(path)
+            : typeof(T) == typeof(Template) ? LoadTemplate(path)
+            : LoadAny(path);
+        return r as T;
+    }
+
+    /// <summary>Whatever the path names: a template first, then text, picture, sound.</summary>
+    public object? LoadAny(string path) =>
+        (object?)LoadTemplate(path) ?? LoadText(path) ?? (object?)LoadSprite(path) ?? LoadClip(path);
+
+    // ---- file headers ----------------------------------------------------------------------
+
+    internal static bool TryReadPngSize(string file, out int width, out int height)
+    {
+        width = height = 0;
+        try
+        {
+            Span<byte> head = stackalloc byte[24];
+            using var fs = File.OpenRead(file);
+            if (fs.Read(head) < 24 || head[0] != 0x89 || head[1] != (byte)'P')
+                return false;
+            width = BinaryPrimitives.ReadInt32BigEndian(head[16..]);
+            height = BinaryPrimitives.ReadInt32BigEndian(head[20..]);
+            return width > 0 && height > 0;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    internal static float ReadWavLength(string file)
+    {
+        try
+        {
+            using var fs = File.OpenRead(file);
+            using var br = new BinaryReader(fs);
+            if (new string(br.ReadChars(4)) != "RIFF") return 0;
+            br.ReadInt32();
+            if (new string(br.ReadChars(4)) != "WAVE") return 0;
+            int byteRate = 0;
+            while (fs.Position + 8 <= fs.Length)
+            {
+                var id = new string(br.ReadChars(4));
+                var size = br.ReadInt32();
+                if (id == "fmt ")
+                {
+                    br.ReadInt16(); br.ReadInt16(); br.ReadInt32();
+                    byteRate = br.ReadInt32();
+                    fs.Position += size - 12;
+                }
+                else if (id == "data")
+                {
+                    return byteRate > 0 ? (float)size / byteRate : 0;
+                }
+                else
+                {
+                    fs.Position += size + (size & 1);
+                }
+            }
+        }
+        catch (IOException) { }
+        return 0;
+    }
+
+    // ---- sprite metadata -------------------------------------------------------------------
+
+    private struct SpriteMeta
+    {
+        public Vector2? pivot;
+        public float? ppu;
+        public Vector4 border;
+    }
+
+    private SpriteMeta Meta(string path)
+    {
+        if (meta == null)
+        {
+            meta = new Dictionary<string, SpriteMeta>(StringComparer.Ordinal);
+            var file = FindFile("Sprites/_meta", ".json");
+            if (file != null)
+            {
+                try
+                {
+                    using var doc = JsonDocument.Parse(File.ReadAllText(file));
+                    foreach (var p in doc.RootElement.EnumerateObject())
+                    {
+                        var m = new SpriteMeta();
+                        if (p.Value.TryGetProperty("pivot", out var pv) && pv.GetArrayLength() == 2)
+                            m.pivot = new Vector2(pv[0].GetSingle(), pv[1].GetSingle());
+                        if (p.Value.TryGetProperty("ppu", out var pp))
+                            m.ppu = pp.GetSingle();
+                        if (p.Value.TryGetProperty("border", out var b) && b.GetArrayLength() == 4)
+                            m.border = new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle());
+                        meta[Normalize(p.Name)] = m;
+                    }
+                }
+                catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or FormatException)
+                {
+                    log.Error($"Sprites/_meta.json could not be read: {e.Message}");
+                }
+            }
+        }
+        return meta.GetValueOrDefault(path);
+    }
+}
+
+/// <summary>An object template: a builder of a node tree, registered under a resource path.</summary>
+public sealed class Template(string path, Func<Node> build)
+{
+    public string Path { get; } = path;
+
+    /// <summary>Builds a new copy; placed under <paramref name="parent"/> when given.</summary>
+    public Node Instantiate(Node? parent = null)
+    {
+        var node = build();
+        if (parent != null)
+            node.SetParent(parent);
+        return node;
+    }
+
+    public Node Instantiate(Vector3 position, Node? parent = null)
+    {
+        var node = Instantiate(parent);
+        node.Position = position;
+        return node;
+    }
+
+    /// <summary>Builds a copy and gives its component of type <typeparamref name="T"/> (searching its children too).</summary>
+    public T? Instantiate<T>(Node? parent = null) where T : class => Instantiate(parent).GetComponentInChildren<T>(true);
+
+    public override string ToString() => Path;
+}
+
+/// <summary>Static access to the current world's resources, for game code.</summary>
+public static class Resources
+{
+    private static ResourceStore S => GameWorld.Current!.Resources;
+    public static T? Load<T>(string path) where T : class => S.Load<T>(path);
+    public static string? LoadText(string path) => S.LoadText(path);
+    public static Sprite? LoadSprite(string path) => S.LoadSprite(path);
+}

@@ -1,0 +1,223 @@
+using System.Collections;
+using Sparkfall.Engine.Tweens;
+
+namespace Sparkfall.Engine;
+
+/// <summary>A running step-by-step routine: a C# iterator resumed by the frame loop.</summary>
+public sealed class Routine
+{
+    internal readonly Component owner;
+    internal readonly Stack<IEnumerator> stack = new();
+    internal WaitKind wait;
+    internal double resumeAt;
+    internal int resumeFrame;
+    internal Func<bool>? condition;
+    internal Routine? awaited;
+    internal Tween? awaitedTween;
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        this.owner = owner;
+        stack.Push(body);
+    }
+
+    public bool IsRunning { get; internal set; } = true;
+    public Component Owner => owner;
+
+    internal enum WaitKind { NextFrame, ScaledTime, RealTime, EndOfFrame, Until, While, Routine, Tween }
+}
+
+/// <summary>
+/// Resumes routines: after Update for those waiting a frame, a time, a condition or another routine;
+/// after drawing for those waiting for the end of the frame.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly GameWorld world;
+    private readonly List<Routine> running = new();
+    private readonly List<Routine> endOfFrame = new();
+    private bool anyStopped;
+
+    internal RoutineScheduler(GameWorld world) => this.world = world;
+
+    public int Count => running.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var r = new Routine(owner, body);
+        if (owner.isDestroyed || !owner.node.ActiveInHierarchy)
+        {
+            world.Log.Warning($"Routine not started: {owner} is inactive or destroyed.");
+            r.IsRunning = false;
+            return r;
+        }
+        running.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    internal void Stop(Routine r)
+    {
+        if (!r.IsRunning)
+            return;
+        r.IsRunning = false;
+        anyStopped = true;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in running)
+            if (r.owner == owner && r.IsRunning)
+            {
+                r.IsRunning = false;
+                anyStopped = true;
+            }
+    }
+
+    internal void ResumeFrame()
+    {
+        var t = world.Time;
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = running[i];
+            if (!r.IsRunning || r.wait == Routine.WaitKind.EndOfFrame)
+                continue;
+            if (t.frameCount < r.resumeFrame)
+                continue;
+            var due = r.wait switch
+            {
+                Routine.WaitKind.NextFrame => true,
+                Routine.WaitKind.ScaledTime => t.time >= r.resumeAt - TimeState.Epsilon,
+                Routine.WaitKind.RealTime => t.unscaledTime >= r.resumeAt - TimeState.Epsilon,
+                Routine.WaitKind.Until => r.condition!(),
+                Routine.WaitKind.While => !r.condition!(),
+                Routine.WaitKind.Routine => !r.awaited!.IsRunning,
+                Routine.WaitKind.Tween => !r.awaitedTween!.IsActive,
+                _ => false,
+            };
+            if (due)
+                Advance(r);
+        }
+        Compact();
+    }
+
+    internal void ResumeEndOfFrame()
+    {
+        inEndOfFrame = true;
+        endOfFrame.Clear();
+        foreach (var r in running)
+            if (r.IsRunning && r.wait == Routine.WaitKind.EndOfFrame && world.Time.frameCount >= r.resumeFrame)
+                endOfFrame.Add(r);
+        foreach (var r in endOfFrame)
+            if (r.IsRunning)
+                Advance(r);
+        endOfFrame.Clear();
+        inEndOfFrame = false;
+        Compact();
+    }
+
+    private void Compact()
+    {
+        if (!anyStopped)
+            return;
+        running.RemoveAll(static r => !r.IsRunning);
+        anyStopped = false;
+    }
+
+    /// <summary>Runs the routine up to its next wait.</summary>
+    private void Advance(Routine r)
+    {
+        while (r.IsRunning)
+        {
+            if (r.owner.isDestroyed)
+            {
+                Stop(r);
+                return;
+            }
+            var top = r.stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e) when (!world.RethrowErrors)
+            {
+                world.Log.Error($"Routine of {r.owner} failed: {e}");
+                Stop(r);
+                return;
+            }
+            if (!moved)
+            {
+                r.stack.Pop();
+                if (r.stack.Count == 0)
+                {
+                    Stop(r);
+                    return;
+                }
+                continue; // the outer routine goes on in the same frame
+            }
+            if (Park(r, top.Current))
+                return;
+        }
+    }
+
+    /// <summary>Records what the routine waits for; false when it should go on at once (a nested routine).</summary>
+    private bool Park(Routine r, object? yielded)
+    {
+        var t = world.Time;
+        r.resumeFrame = t.frameCount + 1;
+        switch (yielded)
+        {
+            case null:
+                r.wait = Routine.WaitKind.NextFrame;
+                return true;
+            case WaitForSeconds w:
+                r.wait = Routine.WaitKind.ScaledTime;
+                r.resumeAt = t.time + w.Seconds;
+                return true;
+            case WaitForSecondsRealtime w:
+                r.wait = Routine.WaitKind.RealTime;
+                r.resumeAt = t.unscaledTime + w.Seconds;
+                return true;
+            case WaitForEndOfFrame:
+                r.wait = Routine.WaitKind.EndOfFrame;
+                // Waiting for the end of the frame it was asked in, unless that frame's end already passed.
+                r.resumeFrame = t.frameCount + (inEndOfFrame ? 1 : 0);
+                return true;
+            case WaitUntil w:
+                r.wait = Routine.WaitKind.Until;
+                r.condition = w.Condition;
+                r.resumeFrame = t.frameCount;
+                return true;
+            case WaitWhile w:
+                r.wait = Routine.WaitKind.While;
+                r.condition = w.Condition;
+                r.resumeFrame = t.frameCount;
+                return true;
+            case IEnumerator nested:
+                r.stack.Push(nested);
+                return false;
+            case Routine other:
+                if (!other.IsRunning)
+                    return false;
+                r.wait = Routine.WaitKind.Routine;
+                r.awaited = other;
+                r.resumeFrame = t.frameCount;
+                return true;
+            case Tween tween:
+                if (!tween.IsActive)
+                    return false;
+                r.wait = Routine.WaitKind.Tween;
+                r.awaitedTween = tween;
+                r.resumeFrame = t.frameCount;
+                return true;
+            default:
+                // Anything else waits one frame, like null.
+                r.wait = Routine.WaitKind.NextFrame;
+                return true;
+        }
+    }
+
+    private bool inEndOfFrame;
+}

@@ -1,0 +1,9 @@
+using Sparkfall.Engine;
+
+namespace Sparkfall.Game.shell;
+
+/// <summary>The art review page: every picture, effect and text style on one screen.</summary>
+public static class ShowcaseSceneBuilder
+{
+    public static Node Build() => new("Showcase");
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Sparkfall.Engine;
+using Sparkfall.Game.shell;
+
+namespace Sparkfall.Testing;
+
+/// <summary>
+/// The game without a window: a fixed step of 1/60 s, a seeded random source, in-memory storage, a fixed
+/// clock, silent audio and a scripted advertising network. Tests, tools and benchmarks drive it like a
+/// player: tap, drag, press keys, run frames.
+/// </summary>
+public sealed class HeadlessGame : IDisposable
+{
+    public const float Step60 = 1f / 60f;
+
+    public GameWorld World { get; }
+    public MemoryStorage Storage { get; }
+    public FixedClock Clock { get; }
+    public SeededRandom Random { get; }
+    public SilentAudioBackend Audio { get; }
+    public ScriptedAdNetwork Ads { get; }
+    public RecordingDevice Device { get; }
+    public float StepSeconds { get; set; } = Step60;
+
+    /// <param name="seed">Seeds every random draw of the run.</param>
+    /// <param name="scene">Scene to open; none opens nothing (an empty world with the game's templates).</param>
+    /// <param name="boot">False gives a bare engine world without the game's templates and scenes.</param>
+    public HeadlessGame(ulong seed = 1, string? scene = null, bool boot = true, MemoryStorage? storage = null)
+    {
+        Storage = storage ?? new MemoryStorage();
+        Clock = new FixedClock();
+        Random = new SeededRandom(seed);
+        Ads = new ScriptedAdNetwork();
+        Device = new RecordingDevice();
+        var log = new Log();
+        Audio = new SilentAudioBackend();
+        var services = new Services
+        {
+            Log = log,
+            Random = Random,
+            Storage = Storage,
+            Clock = Clock,
+            Device = Device,
+            Audio = Audio,
+            Ads = Ads,
+        };
+        World = new GameWorld(services, ResourceStore.FindContentRoot()) { RethrowErrors = true };
+        World.Screen.width = 1080;
+        World.Screen.height = 1920;
+        if (boot)
+        {
+            GameApp.Configure(World);
+            if (scene != null)
+                World.Scenes.LoadNow(scene);
+        }
+    }
+
+    public Log Log => World.Log;
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        World.MakeCurrent();
+        World.Step(StepSeconds);
+    }
+
+    public void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+            Step();
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunFor(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / StepSeconds - 1e-4f);
+        Step(frames);
+    }
+
+    /// <summary>Runs frames until the condition holds; false when <paramref name="limitSeconds"/> ran out first.</summary>
+    public bool RunUntil(Func<bool> condition, float limitSeconds = 30f)
+    {
+        var frames = (int)MathF.Ceiling(limitSeconds / StepSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition())
+                return true;
+            Step();
+        }
+        return condition();
+    }
+
+    // ---- input --------------------------------------------------------------------------------
+
+    /// <summary>Canvas units (origin centre, y up) to play-area pixels.</summary>
+    public Vector2 CanvasToScreen(Vector2 canvas) => World.Screen.CanvasToScreen(canvas);
+
+    public Vector2 WorldToScreen(Vector3 world) => World.Camera.WorldToScreenPoint(World.Screen, world);
+
+    public void PointerMove(Vector2 screen) => World.Input.SetPointerPosition(screen);
+
+    public void PointerDown(Vector2 screen)
+    {
+        World.Input.SetPointerPosition(screen);
+        World.Input.SetPointerDown(true);
+    }
+
+    public void PointerUp(Vector2 screen)
+    {
+        World.Input.SetPointerPosition(screen);
+        World.Input.SetPointerDown(false);
+    }
+
+    /// <summary>Presses and releases at a point of the canvas, a frame each.</summary>
+    public void TapCanvas(Vector2 canvas)
+    {
+        var p = CanvasToScreen(canvas);
+        PointerDown(p);
+        Step();
+        PointerUp(p);
+        Step();
+    }
+
+    /// <summary>Presses at one world point, moves to another over <paramref name="frames"/> frames, releases.</summary>
+    public void DragWorld(Vector3 from, Vector3 to, int frames = 6)
+    {
+        var a = WorldToScreen(from);
+        var b = WorldToScreen(to);
+        PointerDown(a);
+        Step();
+        for (var i = 1; i <= frames; i++)
+        {
+            PointerMove(Vector2.Lerp(a, b, (float)i / frames));
+            Step();
+        }
+        PointerUp(b);
+        Step();
+    }
+
+    public void PressKey(Key key)
+    {
+        World.Input.SetKey(key, true);
+        Step();
+        World.Input.SetKey(key, false);
+        Step();
+    }
+
+    public void Dispose() => World.Dispose();
+}
