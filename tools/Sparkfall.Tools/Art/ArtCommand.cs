@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using SkiaSharp;
+
+namespace Sparkfall.Tools.Art;
+
+/// <summary>Draws every sprite of the game into PNG files and writes the sprite settings file beside them.</summary>
+public static class ArtCommand
+{
+    public static int Run(string[] args)
+    {
+        string outDir = Path.Combine("content", "Sprites");
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--out" && i + 1 < args.Length)
+            {
+                outDir = args[++i];
+            }
+        }
+
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            var list = Catalog();
+            Directory.CreateDirectory(outDir);
+            long total = 0;
+            var written = new System.Collections.Concurrent.ConcurrentDictionary<string, bool>(StringComparer.Ordinal);
+            Parallel.ForEach(list.Items, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, sprite =>
+            {
+                byte[] png = Render(sprite);
+                string file = Path.Combine(outDir, sprite.Name.Replace('/', Path.DirectorySeparatorChar) + ".png");
+                Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                File.WriteAllBytes(file, png);
+                written[Path.GetFullPath(file)] = true;
+                Interlocked.Add(ref total, png.Length);
+            });
+            RemoveStale(outDir, written);
+            byte[] meta = Encoding.UTF8.GetBytes(MetaJson(list.Items));
+            File.WriteAllBytes(Path.Combine(outDir, "_meta.json"), meta);
+            total += meta.Length;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"art: {list.Items.Count} sprites, {total / 1024.0 / 1024.0:0.00} MB, {clock.Elapsed.TotalSeconds:0.0} s"));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or AggregateException)
+        {
+            Console.Error.WriteLine("art: " + e.Message);
+            return 1;
+        }
+    }
+
+    /// <summary>Every sprite of the game, in a fixed order.</summary>
+    internal static SpriteList Catalog()
+    {
+        var list = new SpriteList();
+        Gems.Register(list);
+        return list;
+    }
+
+    internal static byte[] Render(Sprite sprite)
+    {
+        var info = new SKImageInfo(sprite.Width, sprite.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info) ?? throw new InvalidOperationException("no surface for " + sprite.Name);
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        sprite.Paint(canvas);
+        canvas.Flush();
+        byte[] rgba = Png.ReadStraight(surface, sprite.Width, sprite.Height);
+        return Png.Encode(rgba, sprite.Width, sprite.Height);
+    }
+
+    private static void RemoveStale(string outDir, System.Collections.Concurrent.ConcurrentDictionary<string, bool> written)
+    {
+        foreach (string file in Directory.EnumerateFiles(outDir, "*.png", SearchOption.AllDirectories))
+        {
+            if (!written.ContainsKey(Path.GetFullPath(file)))
+            {
+                File.Delete(file);
+            }
+        }
+    }
+
+    internal static string MetaJson(IReadOnlyList<Sprite> sprites)
+    {
+        var sb = new StringBuilder();
+        sb.Append("{\n");
+        bool first = true;
+        foreach (var s in sprites.OrderBy(s => s.Name, StringComparer.Ordinal))
+        {
+            var parts = new List<string>();
+            if (s.Pivot is { } p)
+            {
+                parts.Add($"\"pivot\": [{Num(p[0])}, {Num(p[1])}]");
+            }
+            if (s.Border is { } b)
+            {
+                parts.Add($"\"border\": [{string.Join(", ", b.Select(v => v.ToString(CultureInfo.InvariantCulture)))}]");
+            }
+            if (s.Ppu is { } ppu)
+            {
+                parts.Add($"\"ppu\": {Num(ppu)}");
+            }
+            if (parts.Count == 0)
+            {
+                continue;
+            }
+            if (!first)
+            {
+                sb.Append(",\n");
+            }
+            first = false;
+            sb.Append("  \"Sprites/").Append(s.Name).Append("\": { ").Append(string.Join(", ", parts)).Append(" }");
+        }
+        sb.Append("\n}\n");
+        return sb.ToString();
+    }
+
+    private static string Num(float v) => v.ToString("0.####", CultureInfo.InvariantCulture);
+}
