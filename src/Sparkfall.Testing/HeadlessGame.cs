@@ -1,6 +1,6 @@
 using System.Numerics;
 using Sparkfall.Engine;
-using Sparkfall.Game.shell;
+using Sparkfall.Game;
 
 namespace Sparkfall.Testing;
 

@@ -71,13 +71,13 @@ public sealed class ClipPlayer : Component
 
     public void Stop() => current = null;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (playOnStart != null && current == null)
             Play(playOnStart);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (current == null)
             return;

@@ -47,12 +47,19 @@ public abstract class Component
         t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType
         != typeof(Component));
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallUpdate() => Update();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
 
     internal void Attached()
     {
@@ -75,7 +82,7 @@ public abstract class Component
         if (awoken || isDestroyed)
             return;
         awoken = true;
-        World.SafeCall(this, static c => c.Awake(), "Awake");
+        World.SafeCall(this, static c => c.CallAwake(), "Awake");
     }
 
     private void RefreshEnabledState()
@@ -86,13 +93,13 @@ public abstract class Component
         isEnabledState = should;
         if (should)
         {
-            World.SafeCall(this, static c => c.OnEnable(), "OnEnable");
+            World.SafeCall(this, static c => c.CallOnEnable(), "OnEnable");
             if (!started)
                 World.QueueStart(this);
         }
         else
         {
-            World.SafeCall(this, static c => c.OnDisable(), "OnDisable");
+            World.SafeCall(this, static c => c.CallOnDisable(), "OnDisable");
         }
     }
 
@@ -106,12 +113,12 @@ public abstract class Component
         if (isEnabledState)
         {
             isEnabledState = false;
-            World.SafeCall(this, static c => c.OnDisable(), "OnDisable");
+            World.SafeCall(this, static c => c.CallOnDisable(), "OnDisable");
         }
         isDestroyed = true;
         World.Routines.StopAll(this);
         if (awoken)
-            World.SafeCall(this, static c => c.OnDestroy(), "OnDestroy");
+            World.SafeCall(this, static c => c.CallOnDestroy(), "OnDestroy");
         World.UnregisterComponent(this);
     }
 

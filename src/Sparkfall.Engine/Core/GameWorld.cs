@@ -262,7 +262,7 @@ public sealed class GameWorld : IDisposable
             if (c.started || c.isDestroyed || !c.isEnabledState)
                 continue;
             c.started = true;
-            SafeCall(c, static x => x.Start(), "Start");
+            SafeCall(c, static x => x.CallStart(), "Start");
         }
         startQueue.Clear();
     }
@@ -275,7 +275,7 @@ public sealed class GameWorld : IDisposable
             var c = updateList[i];
             if (c == null || !c.started || !c.isEnabledState)
                 continue;
-            SafeCall(c, static x => x.Update(), "Update");
+            SafeCall(c, static x => x.CallUpdate(), "Update");
         }
         if (updateListHoles > 0)
         {

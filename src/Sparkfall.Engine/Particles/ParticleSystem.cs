@@ -69,7 +69,7 @@ public sealed class ParticleSystem : Component, IDrawable
     public bool IsAlive => playing || count > 0;
     public int ParticleCount => count;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (playOnAwake)
             Play();
@@ -114,7 +114,7 @@ public sealed class ParticleSystem : Component, IDrawable
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dt = World.Time.deltaTime;
         if (dt <= 0)

@@ -297,3 +297,11 @@ public static class Resources
     public static string? LoadText(string path) => S.LoadText(path);
     public static Sprite? LoadSprite(string path) => S.LoadSprite(path);
 }
+
+/// <summary>A text resource as an object, for caches that hold resources of every kind.</summary>
+public sealed class TextAsset(string path, string text)
+{
+    public string name { get; } = path;
+    public string text { get; } = text;
+    public override string ToString() => text;
+}

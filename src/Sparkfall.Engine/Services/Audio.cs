@@ -103,5 +103,5 @@ public sealed class AudioSource : Component
 
     public void Stop() => voice?.Stop();
 
-    protected internal override void OnDestroy() => voice?.Stop();
+    protected override void OnDestroy() => voice?.Stop();
 }

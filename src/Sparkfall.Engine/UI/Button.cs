@@ -16,7 +16,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public Color disabledTint = new(0.6f, 0.6f, 0.6f, 0.8f);
     private Color restColor = Color.white;
 
-    protected internal override void Awake() => targetGraphic ??= Node.GetComponent<Graphic>();
+    protected override void Awake() => targetGraphic ??= Node.GetComponent<Graphic>();
 
     public void OnPointerDown(PointerEvent e)
     {
@@ -57,7 +57,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
             targetGraphic.color = restColor;
     }
 
-    protected internal override void OnDisable() => Release();
+    protected override void OnDisable() => Release();
 }
 
 /// <summary>An on/off switch; <see cref="graphic"/> is shown exactly while it is on.</summary>

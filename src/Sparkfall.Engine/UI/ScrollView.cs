@@ -92,7 +92,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
         ScrollBy(new Vector2(0, -delta * wheelStep));
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (dragging || content == null || velocity == Vector2.Zero)
             return;

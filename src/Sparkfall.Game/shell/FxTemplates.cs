@@ -1,6 +1,6 @@
 using Sparkfall.Engine;
 
-namespace Sparkfall.Game.shell;
+namespace Sparkfall.Game;
 
 /// <summary>Registers the effect templates (filled in by the effects code).</summary>
 public static partial class FxTemplates

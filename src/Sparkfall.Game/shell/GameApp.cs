@@ -1,6 +1,6 @@
 using Sparkfall.Engine;
 
-namespace Sparkfall.Game.shell;
+namespace Sparkfall.Game;
 
 /// <summary>
 /// Sets a world up as the game: registers the object templates and scenes, then opens the first scene.

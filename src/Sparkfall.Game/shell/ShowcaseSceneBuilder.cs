@@ -1,6 +1,6 @@
 using Sparkfall.Engine;
 
-namespace Sparkfall.Game.shell;
+namespace Sparkfall.Game;
 
 /// <summary>The art review page: every picture, effect and text style on one screen.</summary>
 public static class ShowcaseSceneBuilder
