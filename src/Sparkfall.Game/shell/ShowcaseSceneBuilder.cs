@@ -1,9 +1,303 @@
+using System.Collections;
+using System.Numerics;
 using Sparkfall.Engine;
+using Sparkfall.Engine.Rendering;
+using Sparkfall.Engine.Tweens;
+using Sparkfall.Engine.UI;
 
 namespace Sparkfall.Game;
 
-/// <summary>The art review page: every picture, effect and text style on one screen.</summary>
+/// <summary>
+/// The art review page: every gem, piece, obstacle and layer picture, the UI pictures, texts at several
+/// sizes, a few tweens and routines running, and each board effect firing in turn.
+/// </summary>
 public static class ShowcaseSceneBuilder
 {
-    public static Node Build() => new("Showcase");
+    private const float Cell = 0.78f;          // distance between pictures on the sheet
+    private const float PieceScale = 0.6f;     // board art is drawn for 1.2-unit squares
+
+    private static readonly string[] Colors = FxTemplates.GemColorNames;
+
+    public static Node Build()
+    {
+        var world = GameWorld.Current!;
+        world.Camera.orthographicSize = 6.94f;
+        world.Camera.position = Vector2.Zero;
+        world.Camera.backgroundColor = new Color(0.55f, 0.78f, 0.55f);
+
+        var root = new Node("Showcase");
+        var background = Pic(world, "Sprites/Layers/BoardBackground");
+        if (background != null)
+        {
+            var bg = new Node("background", root);
+            var sr = bg.AddComponent<SpriteRenderer>();
+            sr.sprite = background;
+            sr.sortingOrder = -100;
+            var ws = background.WorldSize;
+            var s = MathF.Max(world.Camera.HalfWidth * 2 / ws.X, world.Camera.orthographicSize * 2 / ws.Y);
+            bg.LocalScale = new Vector3(s, s, 1);
+        }
+
+        var sheet = new Node("sheet", root);
+        var y = 4.6f;
+        Row(sheet, ref y, "gems", Colors.Select(c => "Sprites/Gems/" + c).Append("Sprites/Gems/Rainbow"));
+        Row(sheet, ref y, "horizontal", Colors.Select(c => $"Sprites/Gems/{c}_Hor"));
+        Row(sheet, ref y, "vertical", Colors.Select(c => $"Sprites/Gems/{c}_Ver"));
+        Row(sheet, ref y, "package", Colors.Select(c => $"Sprites/Gems/{c}_Package"));
+        Row(sheet, ref y, "pieces", ["Sprites/Pieces/WhiteCat", "Sprites/Pieces/BrownCat", "Sprites/Pieces/MilkBottle",
+            "Sprites/Pieces/BearBottle", "Sprites/Pieces/BearBottleCracked", "Sprites/Pieces/Penguin"]);
+        Row(sheet, ref y, "boxes and wire", ["Sprites/Obstacles/Box1", "Sprites/Obstacles/Box2", "Sprites/Obstacles/Box3",
+            "Sprites/Obstacles/Wire1", "Sprites/Obstacles/Wire2", "Sprites/Obstacles/Wire3", "Sprites/Obstacles/Undestroyable"]);
+        IceRow(sheet, ref y);
+        Row(sheet, ref y, "coloured boxes", Colors.Select(c => $"Sprites/Obstacles/BoxColored_{c}"),
+            Colors.Select(c => $"Sprites/Obstacles/BoxColoredTop_{c}").ToArray());
+        Row(sheet, ref y, "layers", ["Sprites/Layers/Square", "Sprites/Layers/SquareAlt", "Sprites/Layers/Glass1", "Sprites/Layers/Glass2",
+            "Sprites/Layers/Leaf", "Sprites/Layers/HeartTile", "Sprites/Layers/Arrow", "Sprites/Layers/Highlight"]);
+        Row(sheet, ref y, "frame", ["Sprites/Layers/Outline1", "Sprites/Layers/Outline2", "Sprites/Layers/Outline3",
+            "Sprites/Obstacles/GrillCracker", "Sprites/Obstacles/GrillCrackerDoor", "Sprites/Boosters/Hammer"]);
+        Row(sheet, ref y, "biscuits", ["Sprites/Obstacles/BiscuitBox4", "Sprites/Obstacles/BiscuitBox3", "Sprites/Obstacles/BiscuitBox2",
+            "Sprites/Obstacles/BiscuitBox1"], spacing: 1.5f, scale: 0.5f);
+        Row(sheet, ref y, "bears", ["Sprites/Bears/Bear1x2", "Sprites/Bears/Bear2x2", "Sprites/Bears/Bear2x3", "Sprites/Bears/Bear3x3"],
+            spacing: 1.7f, scale: 0.45f);
+
+        var fxStage = new Node("fx stage", root) { LocalPosition = new Vector3(0, -4.9f, 0) };
+        fxStage.AddComponent<ShowcaseFxCycler>();
+        var rowGems = sheet.Find("gems");
+        if (rowGems != null)
+            rowGems.AddComponent<ShowcaseAnimator>();
+
+        BuildUi(root, world);
+        return root;
+    }
+
+    private static Sprite? Pic(GameWorld world, string path) => world.Resources.LoadSprite(path);
+
+    /// <summary>A row of pictures with a small caption; missing pictures show as a magenta square.</summary>
+    private static void Row(Node sheet, ref float y, string name, IEnumerable<string> paths, string[]? overlays = null,
+        float spacing = Cell, float scale = PieceScale)
+    {
+        var world = sheet.World;
+        var row = new Node(name, sheet) { LocalPosition = new Vector3(0, y, 0) };
+        var list = paths.ToList();
+        var x0 = -(list.Count - 1) * spacing / 2;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var cell = new Node(list[i], row) { LocalPosition = new Vector3(x0 + i * spacing, 0, 0), LocalScale = new Vector3(scale, scale, 1) };
+            AddPicture(cell, world, list[i], 10);
+            if (overlays != null && i < overlays.Length)
+                AddPicture(cell, world, overlays[i], 11);
+        }
+        y -= spacing <= Cell ? Cell : spacing * 0.75f;
+    }
+
+    private static void IceRow(Node sheet, ref float y)
+    {
+        var world = sheet.World;
+        var row = new Node("ice", sheet) { LocalPosition = new Vector3(0, y, 0) };
+        string[] extra = ["Sprites/Obstacles/Key1", "Sprites/Obstacles/Key2", "Sprites/Obstacles/Egg", "Sprites/Obstacles/EggEmpty"];
+        var count = 3 + extra.Length;
+        var x0 = -(count - 1) * Cell / 2;
+        for (var level = 1; level <= 3; level++)
+        {
+            var cell = new Node("ice " + level, row) { LocalPosition = new Vector3(x0 + (level - 1) * Cell, 0, 0), LocalScale = new Vector3(PieceScale, PieceScale, 1) };
+            AddPicture(cell, world, "Sprites/Gems/" + Colors[level], 9);
+            AddPicture(cell, world, $"Sprites/Obstacles/Ice{level}", 10);
+            AddPicture(cell, world, $"Sprites/Obstacles/IceTop{level}", 11);
+        }
+        for (var i = 0; i < extra.Length; i++)
+        {
+            var cell = new Node(extra[i], row) { LocalPosition = new Vector3(x0 + (3 + i) * Cell, 0, 0), LocalScale = new Vector3(PieceScale, PieceScale, 1) };
+            AddPicture(cell, world, extra[i], 10);
+        }
+        y -= Cell;
+    }
+
+    private static void AddPicture(Node cell, GameWorld world, string path, int order)
+    {
+        var sr = new Node("pic", cell).AddComponent<SpriteRenderer>();
+        sr.sortingLayer = SortingLayer.Game;
+        sr.sortingOrder = order;
+        var sprite = Pic(world, path);
+        if (sprite != null)
+        {
+            sr.sprite = sprite;
+        }
+        else
+        {
+            sr.sprite = Sprite.WhiteSprite;
+            sr.color = new Color(1f, 0f, 1f, 0.8f);
+            sr.Node.LocalScale = new Vector3(0.9f, 0.9f, 1);
+        }
+    }
+
+    private static void BuildUi(Node root, GameWorld world)
+    {
+        var canvasNode = new Node("canvas", root);
+        var canvas = canvasNode.AddComponent<Canvas>();
+        canvas.sortingLayer = SortingLayer.Popup;
+
+        Label(canvasNode, "Sparkfall", 84, new Vector2(0, 900), true, new Color(1f, 0.95f, 0.6f));
+        Label(canvasNode, "Art review sheet  <color=yello>gems</color> · <color=#7fd0ff>obstacles</color> · <color=orange>effects</color>",
+            34, new Vector2(0, 835), false, Color.white);
+        Label(canvasNode, "Small print at 24 px: every picture of the board at its in-game size", 24, new Vector2(0, 800), false, new Color(1, 1, 1, 0.85f));
+
+        string[] buttons = ["Play", "Close", "Settings", "Pause", "Sound", "Music", "Video", "Shop", "Plus"];
+        var bx = -470f;
+        foreach (var b in buttons)
+        {
+            var sprite = Pic(world, "Sprites/UI/Buttons/" + b);
+            var n = new Node("button " + b, canvasNode) { LocalPosition = new Vector3(bx, -690, 0) };
+            var img = n.AddComponent<Image>();
+            img.sprite = sprite;
+            img.color = sprite == null ? new Color(1, 0, 1, 0.8f) : Color.white;
+            img.size = new Vector2(b == "Play" ? 170 : 96, 96);
+            img.preserveAspect = true;
+            n.AddComponent<Button>();
+            bx += b == "Play" ? 135 : 105;
+        }
+        var strike = Pic(world, "Sprites/UI/Buttons/StrikeThrough");
+        if (strike != null)
+        {
+            var music = canvasNode.Find("button Music");
+            var s = new Node("strike", music).AddComponent<Image>();
+            s.sprite = strike;
+            s.size = new Vector2(96, 96);
+            s.raycastTarget = false;
+        }
+
+        string[] icons = ["Coin", "Star", "StarOff", "Chest", "ChestOpen", "ChestPoint", "FiveMoves"];
+        var ix = -450f;
+        foreach (var icon in icons)
+        {
+            var n = new Node(icon, canvasNode) { LocalPosition = new Vector3(ix, -800, 0) };
+            var img = n.AddComponent<Image>();
+            img.sprite = Pic(world, "Sprites/UI/" + icon) ?? Pic(world, "Sprites/UI/Goals/" + icon);
+            img.color = img.sprite == null ? new Color(1, 0, 1, 0.8f) : Color.white;
+            img.size = new Vector2(100, 100);
+            img.preserveAspect = true;
+            img.raycastTarget = false;
+            ix += 130;
+        }
+
+        var barBack = new Node("star bar", canvasNode) { LocalPosition = new Vector3(120, -890, 0) };
+        var back = barBack.AddComponent<Image>();
+        back.sprite = Pic(world, "Sprites/UI/StarBar");
+        back.type = ImageType.Sliced;
+        back.size = new Vector2(560, 40);
+        back.color = back.sprite == null ? new Color(0.2f, 0.2f, 0.3f, 0.8f) : Color.white;
+        var fillNode = new Node("fill", barBack);
+        var fill = fillNode.AddComponent<Image>();
+        fill.sprite = Pic(world, "Sprites/UI/StarBarFill");
+        fill.color = fill.sprite == null ? new Color(1f, 0.8f, 0.2f) : Color.white;
+        fill.type = ImageType.Filled;
+        fill.size = new Vector2(552, 32);
+        fill.fillAmount = 0;
+        fill.TweenFill(1, 2.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+
+        var counter = Label(canvasNode, "0", 44, new Vector2(-380, -890), true, new Color(1f, 0.95f, 0.6f));
+        counter.outlineColor = new Color(0.35f, 0.2f, 0.05f);
+        counter.outlineWidth = 3;
+        counter.TweenCount(0, 123456, 3f, v => GameUtils.FormatMoneyDot(v, ".")).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Restart);
+    }
+
+    private static Text Label(Node parent, string text, float size, Vector2 at, bool bold, Color color)
+    {
+        var n = new Node("label", parent) { LocalPosition = new Vector3(at.X, at.Y, 0) };
+        var t = n.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.bold = bold;
+        t.color = color;
+        t.size = new Vector2(1040, size * 1.5f);
+        t.outlineColor = new Color(0.1f, 0.25f, 0.1f, 0.8f);
+        t.outlineWidth = size >= 40 ? 3 : 2;
+        return t;
+    }
+}
+
+/// <summary>Keeps the first row alive on the sheet: a bob, a turn and a punch, driven by tweens and a routine.</summary>
+public sealed class ShowcaseAnimator : Component
+{
+    protected override void Start()
+    {
+        var cells = Node.Children;
+        if (cells.Count > 0)
+            cells[0].TweenLocalMoveY(0.15f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        if (cells.Count > 1)
+            cells[1].TweenRotate(360, 3f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+        if (cells.Count > 6)
+            cells[6].TweenScale(0.7f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        StartCoroutine(Punch());
+    }
+
+    private IEnumerator Punch()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(1f);
+            var cells = Node.Children;
+            for (var i = 2; i < Math.Min(6, cells.Count); i++)
+            {
+                cells[i].PunchScale(new Vector3(0.15f, 0.15f, 0), 0.4f, 6, 0.6f);
+                yield return Wait.Seconds(0.12f);
+            }
+        }
+    }
+}
+
+/// <summary>Fires every board effect in turn on the bottom of the sheet.</summary>
+public sealed class ShowcaseFxCycler : Component
+{
+    public float interval = 1.1f;
+
+    protected override void Start() => StartCoroutine(Cycle());
+
+    private IEnumerator Cycle()
+    {
+        var fx = FXManager.Instance;
+        var at = Node.Position;
+        while (true)
+        {
+            for (var c = 0; c < 6; c++)
+            {
+                fx.ShowCandyFx(c, at + new Vector3((c - 2.5f) * 0.9f, 0, 0));
+                yield return Wait.Seconds(0.12f);
+            }
+            yield return Wait.Seconds(interval * 0.5f);
+            int[] kinds = [201, 400, 411, 209, 419, 430];
+            for (var i = 0; i < kinds.Length; i++)
+            {
+                fx.ShowSquareFx(kinds[i], at + new Vector3((i - 2.5f) * 0.9f, 0, 0));
+                yield return Wait.Seconds(0.12f);
+            }
+            yield return Wait.Seconds(interval * 0.5f);
+            fx.ShowSpecialHorizontalLine(at, 1);
+            yield return Wait.Seconds(interval * 0.6f);
+            fx.ShowSpecialVerticleLine(at, 1);
+            yield return Wait.Seconds(interval * 0.6f);
+            fx.ShowSpecialHorizontalLine(at, 3);
+            fx.ShowSpecialVerticleLine(at, 3);
+            yield return Wait.Seconds(interval);
+            fx.ShowSpecialBomb(at);
+            yield return Wait.Seconds(interval);
+            fx.BigBomb((int)CandyType.SPEICAL_PURPLE_BOOM, at, null);
+            yield return Wait.Seconds(GameDefine.DURATION_MEGA_PACKAGE + 0.3f);
+            var rays = fx.Rainbow(1, at);
+            if (rays != null)
+            {
+                for (var c = 0; c < 6; c++)
+                {
+                    var ang = (c * 60f + 15f) * Mathf.Deg2Rad;
+                    rays.ShowRainBow(c, at + new Vector3(MathF.Cos(ang) * 2.6f, MathF.Sin(ang) * 1.6f, 0));
+                    yield return Wait.Seconds(0.08f);
+                }
+                yield return Wait.Seconds(0.8f);
+                rays.Clear();
+                rays.DestroyAfterClear();
+            }
+            yield return Wait.Seconds(interval * 0.5f);
+            fx.BigRainbow(at, null);
+            yield return Wait.Seconds(GameDefine.DURATION_RAINBOW_NUKE + 0.4f);
+        }
+    }
 }

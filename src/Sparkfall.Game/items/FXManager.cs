@@ -1,0 +1,144 @@
+using System.Numerics;
+using Sparkfall.Engine;
+
+namespace Sparkfall.Game;
+
+/// <summary>Creates the board's one-shot visual effects from their templates by name.</summary>
+public sealed class FXManager : MonoSingleton<FXManager>
+{
+    public enum TextAnimationType
+    {
+        None = 0,
+        RandomGreatWords = 1,
+        LevelComplete = 2,
+        NoMoreMatches = 3,
+    }
+
+    public const string CandyFxPath = "Commons/Fx/Games/Candy/{0}";
+    public const string SquareFxPath = "Commons/Fx/Games/Square/{0}";
+    public const string VerticalLinePath = "Commons/Fx/Games/Special/v line";
+    public const string VerticalBigLinePath = "Commons/Fx/Games/Special/v big line";
+    public const string HorizontalLinePath = "Commons/Fx/Games/Special/h line";
+    public const string HorizontalBigLinePath = "Commons/Fx/Games/Special/h big line";
+    public const string BombPath = "Commons/Fx/Games/Special/bomb";
+    public const string RainbowPath = "Commons/Fx/Games/Special/rainbow";
+    public const string BigRainbowPath = "Commons/Fx/Games/Special/bigrainbow";
+    public const string BigBombPath = "Commons/Fx/Games/Special/bigbomb";
+
+    protected override void OnSingletonAwake() => Node.DontDestroyOnLoad = true;
+
+    /// <summary>Creates the named effect at a position, with no rotation; a missing template shows nothing.</summary>
+    private static Node? Spawn(string path, Vector3 position)
+    {
+        var template = LoaderUtility.Instance.GetAsset<Template>(path);
+        if (template == null)
+            return null;
+        var node = template.Instantiate();
+        node.Position = position;
+        node.LocalRotation = 0;
+        return node;
+    }
+
+    public Node? ShowCandyFx(int id, Vector3 position) => Spawn(string.Format(System.Globalization.CultureInfo.InvariantCulture, CandyFxPath, id), position);
+
+    public Node? ShowSquareFx(int id, Vector3 position) => Spawn(string.Format(System.Globalization.CultureInfo.InvariantCulture, SquareFxPath, id), position);
+
+    public Node? ShowSpecialVerticleLine(Vector3 position, int line) => Spawn(line == 3 ? VerticalBigLinePath : VerticalLinePath, position);
+
+    public Node? ShowSpecialHorizontalLine(Vector3 position, int line) => Spawn(line == 3 ? HorizontalBigLinePath : HorizontalLinePath, position);
+
+    public Node? ShowSpecialBomb(Vector3 position) => Spawn(BombPath, position);
+
+    /// <summary>The ray source of a rainbow explosion; <paramref name="id"/> is not used.</summary>
+    public RainbowBooster? Rainbow(int id, Vector3 position)
+    {
+        _ = id;
+        return Spawn(RainbowPath, position)?.GetComponentInChildren<RainbowBooster>();
+    }
+
+    public BigRainbow? BigRainbow(Vector3 position, Action? callback)
+    {
+        var big = Spawn(BigRainbowPath, position)?.GetComponentInChildren<BigRainbow>();
+        big?.ParseData(callback);
+        return big;
+    }
+
+    public BigBomb? BigBomb(int id, Vector3 position, Action? callback)
+    {
+        var big = Spawn(BigBombPath, position)?.GetComponentInChildren<BigBomb>();
+        big?.ParseData(id, callback);
+        return big;
+    }
+
+    public void ShowTextAnimation(TextAnimationType type, bool isShow)
+    {
+        switch (type)
+        {
+            case TextAnimationType.NoMoreMatches:
+                World.Log.Info("Nooo more matches");
+                break;
+            case TextAnimationType.LevelComplete:
+                World.Log.Info("Is show complete: " + isShow);
+                break;
+            case TextAnimationType.RandomGreatWords:
+                World.Log.Info("Great words: " + isShow);
+                break;
+        }
+    }
+
+    public void ShowFloatingText(string content, Vector3 position) { }
+
+    public void ShowFloatingText(string content, Vector3 position, Color color, Color colorOutline) { }
+}
+
+/// <summary>Deletes <see cref="panel"/> when the particle system on this node has stopped.</summary>
+public sealed class ParticleCallback : Component
+{
+    public Node? panel;
+
+    protected override void Start()
+    {
+        var ps = Node.GetComponent<Sparkfall.Engine.Particles.ParticleSystem>();
+        if (ps != null)
+            ps.Stopped += OnParticleSystemStopped;
+    }
+
+    public void OnParticleSystemStopped()
+    {
+        if (panel != null && !panel.IsDestroyed)
+            panel.Destroy();
+    }
+}
+
+/// <summary>Deletes <see cref="panel"/> on its animation's stop event.</summary>
+public sealed class AnimationCallback : Component, IClipEventReceiver
+{
+    public Node? panel;
+
+    public void OnAnimationStopped()
+    {
+        if (panel != null && !panel.IsDestroyed)
+            panel.Destroy();
+    }
+
+    public void OnClipEvent(string eventName)
+    {
+        if (eventName == nameof(OnAnimationStopped))
+            OnAnimationStopped();
+    }
+}
+
+/// <summary>At the end of the board's entrance animation the level session starts play.</summary>
+public sealed class GameFieldAnim : Component, IClipEventReceiver
+{
+    /// <summary>Set by the level session: what "start play" means.</summary>
+    public static Action? SetPlaying { get; set; }
+
+    public void EndAnimGamField() => SetPlaying?.Invoke();
+
+    public void OnClipEvent(string eventName)
+    {
+        if (eventName == nameof(EndAnimGamField))
+            EndAnimGamField();
+    }
+}
