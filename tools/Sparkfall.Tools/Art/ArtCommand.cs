@@ -55,6 +55,13 @@ public static class ArtCommand
     {
         var list = new SpriteList();
         Gems.Register(list);
+        Pieces.Register(list);
+        Obstacles.Register(list);
+        Layers.Register(list);
+        Bears.Register(list);
+        Boosters.Register(list);
+        Ui.Register(list);
+        Fx.Register(list);
         return list;
     }
 

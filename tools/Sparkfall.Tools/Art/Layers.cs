@@ -1,0 +1,188 @@
+using SkiaSharp;
+
+namespace Sparkfall.Tools.Art;
+
+/// <summary>Square layers (under the gems), the board frame and the cell tiles.</summary>
+internal static class Layers
+{
+    public static void Register(SpriteList list)
+    {
+        list.Add("Layers/Glass1", 112, 112, c => Glass(c, 1));
+        list.Add("Layers/Glass2", 112, 112, c => Glass(c, 2));
+        list.Add("Layers/Leaf", 112, 112, Leaf);
+        list.Add("Layers/HeartTile", 112, 112, HeartTile);
+        list.Add("Layers/Arrow", 112, 112, Arrow);
+        list.Add("Layers/Highlight", 112, 112, Highlight);
+        list.Add("Layers/Outline1", 40, 112, Outline1);
+        list.Add("Layers/Outline2", 112, 112, Outline2);
+        list.Add("Layers/Outline3", 112, 112, Outline3);
+        list.Add("Layers/Square", 112, 112, c => Square(c, Palette.Hex(0xF4F1FF)));
+        list.Add("Layers/SquareAlt", 112, 112, c => Square(c, Palette.Hex(0xE2DDF7)));
+        list.Add("Layers/BoardBackground", 1080, 1920, Backgrounds.Board);
+    }
+
+    public static void Glass(SKCanvas c, int level)
+    {
+        var tint = Palette.Hex(0x8FDDFF);
+        float a = level == 1 ? 0.42f : 0.62f;
+        using var tile = Shapes.RoundRect(3, 3, 106, 106, 12);
+        using (var fill = Draw.Linear(3, 3, 109, 109, Palette.Alpha(Palette.Light(tint, 0.55f), a), Palette.Alpha(tint, a), Palette.Alpha(Palette.Shade(tint, 0.18f), a + 0.1f)))
+        {
+            c.Fill(tile, fill);
+        }
+        c.Clipped(tile, () =>
+        {
+            Look.Crescent(c, tile, 5, 6, Palette.Alpha(Palette.White, 0.85f), 1.5f);
+            Look.Crescent(c, tile, -5, -6, Palette.Alpha(Palette.Hex(0x3C8DB8), 0.45f), 2f);
+            using var s1 = Shapes.Thicken(Shapes.Segment(10, 52, 52, 10), 10f);
+            using var s2 = Shapes.Thicken(Shapes.Segment(12, 72, 72, 12), 4f);
+            using var s3 = Shapes.Thicken(Shapes.Segment(70, 102, 102, 70), 6f);
+            c.FillBlur(s1, Palette.Alpha(Palette.White, 0.5f), 1.2f);
+            c.FillBlur(s2, Palette.Alpha(Palette.White, 0.45f), 0.8f);
+            c.FillBlur(s3, Palette.Alpha(Palette.White, 0.3f), 1f);
+        });
+        c.Stroke(tile, Palette.Hex(0x4BA6D6), 2.4f);
+        if (level == 2)
+        {
+            // The second pane: an inset frame with its own bevel.
+            using var inner = Shapes.RoundRect(13, 13, 86, 86, 8);
+            c.Stroke(inner, Palette.Alpha(Palette.Hex(0x4BA6D6), 0.9f), 3.4f);
+            using var lit = Shapes.Moved(inner, 1.5f, 1.5f);
+            c.Stroke(lit, Palette.Alpha(Palette.White, 0.85f), 1.6f);
+            foreach (var (x, y) in new[] { (13f, 13f), (99f, 13f), (13f, 99f), (99f, 99f) })
+            {
+                c.Dot(x, y, 3.2f, Palette.Alpha(Palette.White, 0.9f));
+            }
+        }
+    }
+
+    public static void Leaf(SKCanvas c)
+    {
+        var green = Palette.Hex(0x7BD15A);
+        using var tile = Shapes.RoundRect(2, 2, 108, 108, 14);
+        c.Fill(tile, Palette.Alpha(Palette.Hex(0x4FA83A), 0.55f));
+        c.Clipped(tile, () =>
+        {
+            // Leaves spread from the middle out to every corner and side.
+            for (int i = 0; i < 8; i++)
+            {
+                float ang = i * 45f + 22.5f;
+                float len = i % 2 == 0 ? 64f : 56f;
+                using var leaf = Shapes.Svg(FormattableString.Invariant($"M 0 0 C {len * 0.3f} -{len * 0.3f} {len * 0.75f} -{len * 0.28f} {len} 0 C {len * 0.75f} {len * 0.28f} {len * 0.3f} {len * 0.3f} 0 0 Z"));
+                var m = SKMatrix.CreateRotationDegrees(ang).PostConcat(SKMatrix.CreateTranslation(56, 56));
+                using var placed = Shapes.Transformed(leaf, m);
+                var tone = i % 2 == 0 ? green : Palette.Shade(green, 0.12f);
+                Look.Body(c, placed, tone, 2f, shadow: 0.7f, gloss: 0.3f, line: Palette.Hex(0x2F7A24), size: 50f, inside: () =>
+                {
+                    c.With(m, () => c.Line(4, 0, len - 6, 0, Palette.Alpha(Palette.Light(green, 0.5f), 0.8f), 1.6f));
+                });
+            }
+        });
+        c.Stroke(tile, Palette.Alpha(Palette.Hex(0x2F7A24), 0.8f), 2f);
+    }
+
+    public static void HeartTile(SKCanvas c)
+    {
+        var pink = Palette.Hex(0xFFB3CB);
+        using var tile = Shapes.RoundRect(3, 3, 106, 106, 14);
+        Look.Body(c, tile, pink, 2.4f, shadow: 0f, gloss: 0.3f, line: Palette.Hex(0xD9607F), size: 106f, inside: () =>
+        {
+            using var heart = Gems.Outline(Gem.Red, 56, 57, 0.62f);
+            c.Fill(heart, Palette.Alpha(Palette.Hex(0xFF6F97), 0.6f));
+            using var lit = Shapes.Moved(heart, 1.5f, 1.5f);
+            c.Stroke(heart, Palette.Alpha(Palette.White, 0.7f), 2f);
+            foreach (var (x, y) in new[] { (18f, 18f), (94f, 18f), (18f, 94f), (94f, 94f) })
+            {
+                using var small = Gems.Outline(Gem.Red, x, y, 0.13f);
+                c.Fill(small, Palette.Alpha(Palette.White, 0.7f));
+            }
+        });
+    }
+
+    public static void Arrow(SKCanvas c)
+    {
+        using var arrow = Shapes.RoundedPolygon(
+        [
+            new SKPoint(40, 14), new SKPoint(72, 14), new SKPoint(72, 52), new SKPoint(92, 52),
+            new SKPoint(56, 98), new SKPoint(20, 52), new SKPoint(40, 52),
+        ], 5f, 5f, 3f, 5f, 7f, 5f, 3f);
+        Look.Body(c, arrow, Palette.Hex(0x5BD16A), 3.2f, line: Palette.Hex(0x1E7A33), size: 84f, inside: () =>
+        {
+            using var chev = Shapes.Polyline(new(38, 62), new(56, 80), new(74, 62));
+            c.Stroke(chev, Palette.Alpha(Palette.White, 0.85f), 5f);
+        });
+    }
+
+    public static void Highlight(SKCanvas c)
+    {
+        using var sq = Shapes.RoundRect(10, 10, 92, 92, 16);
+        c.FillBlur(sq, Palette.Alpha(Palette.White, 0.95f), 7f);
+        using var core = Shapes.RoundRect(24, 24, 64, 64, 14);
+        c.FillBlur(core, Palette.White, 6f);
+    }
+
+    // ---- Board frame ----
+    // The frame line runs 39.7 px from a square's centre on the board's own edge and
+    // 36.9 px from a hole's centre where the board borders a hole; corners join those lines.
+
+    private const float FrameWidth = 13f;
+    private static readonly SKColor FrameFill = Palette.Hex(0xFFF8EC);
+    private static readonly SKColor FrameLine = Palette.Hex(0x9B7BB8);
+
+    private static void FrameStroke(SKCanvas c, SKPath centre)
+    {
+        using var sh = Shapes.Moved(centre, 1.5f, 2.5f);
+        c.StrokeBlur(sh, Palette.Alpha(Palette.ShadowTone, 0.3f), FrameWidth + 2f, 2.2f);
+        c.Stroke(centre, FrameLine, FrameWidth + 3.6f, SKStrokeCap.Butt);
+        c.Stroke(centre, FrameFill, FrameWidth, SKStrokeCap.Butt);
+        using var lit = Shapes.Moved(centre, -2f, -2f);
+        c.Stroke(lit, Palette.Alpha(Palette.White, 0.9f), 3f, SKStrokeCap.Butt);
+        using var dark = Shapes.Moved(centre, 2.6f, 2.6f);
+        c.Stroke(dark, Palette.Alpha(Palette.Hex(0xD8C4E8), 0.8f), 2.4f, SKStrokeCap.Butt);
+    }
+
+    public static void Outline1(SKCanvas c)
+    {
+        using var line = Shapes.Segment(20, -40, 20, 152);
+        FrameStroke(c, line);
+    }
+
+    /// <summary>Inner corner: turned 0°, the board lies to the left and above.</summary>
+    public static void Outline2(SKCanvas c)
+    {
+        const float at = 56f - 36.9f;
+        const float r = 16f;
+        using var b = new SKPathBuilder();
+        b.MoveTo(at, 152);
+        b.LineTo(at, at + r);
+        b.ArcTo(new SKRect(at, at, at + 2 * r, at + 2 * r), 180f, 90f, false);
+        b.LineTo(152, at);
+        using var p = b.Detach();
+        FrameStroke(c, p);
+    }
+
+    /// <summary>Outer corner: turned 0°, the board's bottom-right corner.</summary>
+    public static void Outline3(SKCanvas c)
+    {
+        const float at = 56f + 38.3f;
+        const float r = 22f;
+        using var b = new SKPathBuilder();
+        b.MoveTo(at, -40);
+        b.LineTo(at, at - r);
+        b.ArcTo(new SKRect(at - 2 * r, at - 2 * r, at, at), 0f, 90f, false);
+        b.LineTo(-40, at);
+        using var p = b.Detach();
+        FrameStroke(c, p);
+    }
+
+    public static void Square(SKCanvas c, SKColor tone)
+    {
+        using var tile = Shapes.Rect(0, 0, 112, 112);
+        using (var fill = Draw.Linear(0, 0, 0, 112, Palette.Alpha(Palette.Light(tone, 0.3f), 0.9f), Palette.Alpha(tone, 0.9f)))
+        {
+            c.Fill(tile, fill);
+        }
+        using var inset = Shapes.RoundRect(5, 5, 102, 102, 12);
+        c.Stroke(inset, Palette.Alpha(Palette.White, 0.55f), 2f);
+    }
+}
