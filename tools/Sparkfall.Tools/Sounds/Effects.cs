@@ -14,7 +14,7 @@ internal static class Effects
     /// <summary>The same bar damped quickly, for sparkles.</summary>
     static readonly Partial[] Twinkle = [new(1, 1, 0.12), new(2.76, 0.25, 0.05), new(5.40, 0.08, 0.025)];
 
-    static readonly Partial[] Vibes = [new(1, 1, 1.0), new(3.98, 0.2, 0.22), new(9.9, 0.05, 0.07)];
+    static readonly Partial[] Vibes = [new(1, 1, 0.42), new(3.98, 0.2, 0.22), new(9.9, 0.05, 0.07)];
 
     static readonly Partial[] Coin = [new(1, 1, 0.16), new(1.47, 0.6, 0.11), new(2.09, 0.45, 0.07), new(2.63, 0.3, 0.05), new(3.42, 0.2, 0.03)];
 
@@ -36,8 +36,8 @@ internal static class Effects
     public static double[] PopCommon(Rng rng)
     {
         var m = new Mix(0.2);
-        m.Add(0, Bubble(380, 1150, 0.16, 0.032));
-        m.Add(0.028, Bubble(560, 1500, 0.12, 0.022), 0.45);
+        m.Add(0, Bubble(380, 1300, 0.12, 0.02));
+        m.Add(0.03, Bubble(560, 1700, 0.1, 0.015), 0.45);
         m.Add(0, Voice.Tick(rng, 1800, 0.002, FilterMode.Low), 0.3);
         return m.Data;
     }
@@ -75,12 +75,12 @@ internal static class Effects
 
     public static double[] FreeCoinEnd(Rng rng)
     {
-        var m = new Mix(0.75);
+        var m = new Mix(1.0);
         double[] hits = [0, 0.05, 0.095, 0.16, 0.25, 0.33];
         for (int i = 0; i < hits.Length; i++)
         {
             double level = Math.Pow(0.78, i);
-            m.Add(hits[i], Voice.Modal(rng.Range(1900, 3000), 0.4, Coin, 0.0005), 0.3 * level);
+            m.Add(hits[i], Voice.Modal(rng.Range(1900, 3000), 0.65, Coin, 0.0005), 0.3 * level);
             m.Add(hits[i], Voice.Tick(rng, 5000, 0.001), 0.25 * level);
         }
         m.Add(0, Voice.Modal(160, 0.12, [new(1, 1, 0.03)]), 0.35);
@@ -96,7 +96,7 @@ internal static class Effects
         for (int i = 0; i < run.Length; i++)
         {
             double t = i * 0.085;
-            m.Add(t, Voice.Pluck(rng, Hz(run[i]), 0.6, 0.7, 0.5), 0.5);
+            m.Add(t, Voice.Pluck(rng, Hz(run[i]), 0.6, 0.45, 0.5), 0.5);
             m.Add(t, Voice.Modal(Hz(run[i] + 12), 0.5, Glock), 0.12);
         }
         const double hit = 0.36;
@@ -116,10 +116,10 @@ internal static class Effects
 
     public static double[] PopGoal(Rng rng)
     {
-        var m = new Mix(1.15);
-        m.Add(0, Voice.Modal(Hz(79), 1.1, Vibes), 0.45);
-        m.Add(0, Voice.Modal(Hz(84), 1.1, Vibes), 0.38);
-        m.Add(0.13, Voice.Modal(Hz(88), 1.0, Vibes), 0.5);
+        var m = new Mix(1.6);
+        m.Add(0, Voice.Modal(Hz(79), 1.5, Vibes), 0.45);
+        m.Add(0, Voice.Modal(Hz(84), 1.5, Vibes), 0.38);
+        m.Add(0.13, Voice.Modal(Hz(88), 1.45, Vibes), 0.5);
         m.Add(0, Voice.Tick(rng, 2500, 0.002), 0.15);
         m.Add(0.13, Voice.Tick(rng, 2500, 0.002), 0.12);
         // The motor of a vibraphone: a slow tremolo on the ringing bars.
@@ -134,9 +134,9 @@ internal static class Effects
     {
         int[] notes = [84, 88, 91];
         double f = Hz(notes[star]);
-        var m = new Mix(1.2);
-        m.Add(0, Voice.Modal(f, 1.1, [new(1, 1, 0.55), new(2.0, 0.35, 0.3), new(3.01, 0.16, 0.16), new(4.17, 0.08, 0.08), new(5.43, 0.05, 0.05)], 0.001), 0.6);
-        m.Add(0, Voice.Modal(f * 1.004, 1.0, [new(1, 1, 0.5)]), 0.2);
+        var m = new Mix(1.4);
+        m.Add(0, Voice.Modal(f, 1.3, [new(1, 1, 0.4), new(2.0, 0.35, 0.25), new(3.01, 0.16, 0.16), new(4.17, 0.08, 0.08), new(5.43, 0.05, 0.05)], 0.001), 0.6);
+        m.Add(0, Voice.Modal(f * 1.004, 1.25, [new(1, 1, 0.36)]), 0.2);
         m.Add(0, Voice.Tick(rng, 5000, 0.0015, FilterMode.High), 0.25);
         double[] above = [2, 2.52, 3];
         for (int i = 0; i <= star; i++)
@@ -173,10 +173,10 @@ internal static class Effects
             pulses[Samples(t)] += rng.Range(0.6, 1.0) * Env.Hump(t, 0, 0.12, creak);
             t += 1 / rate * rng.Range(0.85, 1.15);
         }
-        m.Add(0, Resonate(pulses, [(340, 9, 1.0), (820, 11, 0.7), (1550, 12, 0.5), (2700, 10, 0.3)]), 1.6);
+        m.Add(0, Resonate(pulses, [(340, 9, 1.0), (820, 11, 0.7), (1550, 12, 0.5), (2700, 10, 0.3)]), 30);
         // The lid comes to rest.
-        m.Add(creak, Voice.Modal(120, 0.25, [new(1, 1, 0.045), new(2.3, 0.4, 0.02)]), 0.5);
-        m.Add(creak, Voice.Tick(rng, 500, 0.01, FilterMode.Low), 0.25);
+        m.Add(creak, Voice.Modal(120, 0.25, [new(1, 1, 0.045), new(2.3, 0.4, 0.02)]), 0.9);
+        m.Add(creak, Voice.Tick(rng, 500, 0.01, FilterMode.Low), 0.5);
         // Sparkle escaping from inside.
         int[] rise = [88, 91, 93, 96, 98, 100, 103];
         for (int i = 0; i < rise.Length; i++)
@@ -212,9 +212,9 @@ internal static class Effects
 
     public static double[] GetItem(Rng rng)
     {
-        var m = new Mix(0.3);
-        m.Add(0, Voice.Sweep(0.24, t => 660 * Math.Pow(2, Math.Min(t / 0.06, 1)), t => Env.Perc(t, 0.002, 0.07), Wave.Triangle), 0.8);
-        m.Add(0, Voice.Sweep(0.2, t => 1320 * Math.Pow(2, Math.Min(t / 0.06, 1)), t => Env.Perc(t, 0.002, 0.05)), 0.2);
+        var m = new Mix(0.4);
+        m.Add(0, Voice.Sweep(0.36, t => 660 * Math.Pow(2, Math.Min(t / 0.06, 1)), t => Env.Perc(t, 0.002, 0.07), Wave.Triangle), 0.8);
+        m.Add(0, Voice.Sweep(0.3, t => 1320 * Math.Pow(2, Math.Min(t / 0.06, 1)), t => Env.Perc(t, 0.002, 0.05)), 0.2);
         return m.Data;
     }
 
@@ -266,13 +266,13 @@ internal static class Effects
 
     public static double[] ChangeItem(Rng rng)
     {
-        var m = new Mix(0.6);
+        var m = new Mix(0.9);
         double Zip(double t) => 260 * Math.Pow(2, 3 * Math.Min(t / 0.32, 1)) * (1 + 0.012 * Math.Sin(Tau * 28 * t));
         double Level(double t) => Env.Gate(t, 0.38, 0.01, 0.08) * (0.6 + 0.4 * t / 0.38);
         m.Add(0, Voice.Sweep(0.38, Zip, Level, Wave.Saw, 10, 0.25), 0.5);
         m.Add(0, Voice.Sweep(0.38, t => Zip(t) * 2.005, Level), 0.2);
-        m.Add(0.3, Voice.Modal(Hz(100), 0.28, Twinkle), 0.3);
-        m.Add(0.34, Voice.Modal(Hz(107), 0.22, Twinkle), 0.22);
+        m.Add(0.3, Voice.Modal(Hz(100), 0.55, Twinkle), 0.3);
+        m.Add(0.34, Voice.Modal(Hz(107), 0.5, Twinkle), 0.22);
         return Reverb.Blend(m.Data, 0.6, 0.15);
     }
 
@@ -292,7 +292,7 @@ internal static class Effects
             m.Add(t, Voice.Modal(Hz(notes[pick]), 0.3, Twinkle), 0.3 * (1 - i * 0.08));
             t += rng.Range(0.035, 0.07);
         }
-        m.Add(0, Voice.Noise(rng, 0.5, _ => 7000, 0.7, FilterMode.High, t2 => Env.Hump(t2, 0, 0.12, 0.5)), 0.08);
+        m.Add(0, Voice.Noise(rng, 0.5, _ => 7000, 0.7, FilterMode.High, t2 => Env.Hump(t2, 0, 0.12, 0.5)), 0.035);
         return Reverb.Blend(m.Data, 0.7, 0.25);
     }
 
@@ -316,8 +316,8 @@ internal static class Effects
     public static double[] BreakLine(Rng rng)
     {
         var m = new Mix(0.65);
-        m.Add(0, Zap(1, 0.3), 0.45);
-        m.Add(0, Whoosh(rng, 0.45, 4500, 1.2), 0.6);
+        m.Add(0, Zap(1, 0.3), 0.7);
+        m.Add(0, Whoosh(rng, 0.45, 4500, 1.2), 0.4);
         m.Add(0, Voice.Kick(0.15, 200, 80, 0.02, 0.04), 0.3);
         return Reverb.Blend(m.Data, 0.5, 0.12);
     }
@@ -327,8 +327,8 @@ internal static class Effects
         var m = new Mix(1.2);
         double[] scales = [1.0, 1.335, 0.75];
         for (int i = 0; i < scales.Length; i++)
-            m.Add(i * 0.06, Zap(scales[i], 0.4), 0.35);
-        m.Add(0, Whoosh(rng, 0.8, 5000, 0.9), 0.7);
+            m.Add(i * 0.06, Zap(scales[i], 0.4), 0.55);
+        m.Add(0, Whoosh(rng, 0.8, 5000, 0.9), 0.4);
         m.Add(0, Voice.Kick(0.5, 120, 40, 0.04, 0.18), 0.7);
         return Reverb.Blend(m.Data, 0.9, 0.2);
     }
@@ -399,10 +399,10 @@ internal static class Effects
         m.Add(0, crackle, 0.9);
         m.Add(0, Voice.Modal(1850, 0.07, [new(1, 1, 0.012), new(2.4, 0.5, 0.008)], 0.0005), 0.5);
         // Then the pieces tinkle.
-        double[] times = [0.05, 0.11, 0.19, 0.3];
+        double[] times = [0.045, 0.09, 0.13, 0.19, 0.26, 0.34];
         for (int i = 0; i < times.Length; i++)
-            m.Add(times[i], Voice.Modal(rng.Range(2800, 4800), 0.45, [new(1, 1, 0.2), new(2.32, 0.3, 0.08), new(4.25, 0.1, 0.04)], 0.0008),
-                0.3 * Math.Pow(0.8, i));
+            m.Add(times[i], Voice.Modal(rng.Range(2800, 5200), 0.4, [new(1, 1, rng.Range(0.07, 0.12)), new(2.32, 0.3, 0.05), new(4.25, 0.1, 0.025)], 0.0008),
+                0.26 * Math.Pow(0.8, i));
         return Reverb.Blend(m.Data, 0.7, 0.15);
     }
 
@@ -423,6 +423,7 @@ internal static class Effects
         }
         Biquad.BandPass(2400, 0.9).Run(grains);
         Biquad.HighPass(900).Run(grains);
+        Biquad.LowPass(7500).Run(grains);
         m.Add(0, grains, 1);
         m.Add(0, Voice.Noise(rng, 0.08, _ => 500, 0.7, FilterMode.Low, t2 => Env.Perc(t2, 0.001, 0.02)), 0.4);
         return m.Data;
@@ -432,10 +433,10 @@ internal static class Effects
 
     public static double[] MissionGet(Rng rng)
     {
-        var m = new Mix(0.33);
+        var m = new Mix(0.5);
         m.Add(0, Voice.Sweep(0.09, _ => Hz(81), t => Env.Gate(t, 0.09, 0.002, 0.02), Wave.Square, 8, 0.25), 0.4);
-        m.Add(0.075, Voice.Sweep(0.24, _ => Hz(88), t => Env.Perc(t, 0.002, 0.07), Wave.Square, 8, 0.25), 0.45);
-        m.Add(0.075, Voice.Sweep(0.2, _ => Hz(100), t => Env.Perc(t, 0.002, 0.05)), 0.1);
+        m.Add(0.075, Voice.Sweep(0.4, _ => Hz(88), t => Env.Perc(t, 0.002, 0.07), Wave.Square, 8, 0.25), 0.45);
+        m.Add(0.075, Voice.Sweep(0.3, _ => Hz(100), t => Env.Perc(t, 0.002, 0.05)), 0.1);
         return m.Data;
     }
 }

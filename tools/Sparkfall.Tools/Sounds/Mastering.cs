@@ -116,8 +116,8 @@ internal static class Mastering
         var x = (double[])raw.Clone();
         Biquad.HighPass(30).Run(x);
         Biquad.HighPass(30).Run(x);
-        x = TrimTail(x, -62);
-        Env.Edges(x, 0.001, Math.Min(0.015, Dsp.Seconds(x.Length) * 0.15));
+        x = TrimTail(x, -54);
+        Env.Edges(x, 0.001, Math.Clamp(Dsp.Seconds(x.Length) * 0.1, 0.015, 0.12));
 
         double target = EffectLoudnessDb + trimDb;
         double ceiling = Dsp.FromDb(CeilingDb);

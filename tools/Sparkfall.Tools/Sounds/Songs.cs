@@ -36,7 +36,7 @@ internal static class Songs
             var chord = chords[bar];
             double b0 = bar * beats;
             // Oom: the bass on the downbeat.
-            song.Play(b0, Voice.Bass(Hz(chord.RootAtOrAbove(38)), song.Beat(2.6)), 0.55 * Vel(0.05));
+            song.Play(b0, Voice.Bass(Hz(chord.RootAtOrAbove(38)), song.Beat(2.6)), 0.35 * Vel(0.05));
             // Pah-pah: upper chord tones on the marimba.
             var tones = chord.Tones(57);
             for (int beat = 1; beat < 3; beat++)
@@ -44,11 +44,11 @@ internal static class Songs
                     song.Play(b0 + beat, Voice.Marimba(rng, Hz(t)), 0.13 * Vel(0.1), 0.3);
             // Pad under the whole bar.
             var padNotes = chord.Tones(53).Select(m => Hz(m)).ToArray();
-            song.Play(b0, Voice.Pad(rng, padNotes, song.Beat(beats) + 0.1, 0.35, 0.6), 0.5, 0.6);
+            song.Play(b0, Voice.Pad(rng, padNotes, song.Beat(beats) + 0.1, 0.35, 0.6), 0.35, 0.6);
             // Brushed shaker on the off-beats and a soft kick on the one.
             for (int beat = 0; beat < 3; beat++)
-                song.Play(b0 + beat + 0.5, Voice.Shaker(rng), 0.07 * Vel(0.2));
-            song.Play(b0, Voice.Kick(0.3, 110, 52, 0.03, 0.09), 0.22);
+                song.Play(b0 + beat + 0.5, Voice.Shaker(rng), 0.25 * Vel(0.2));
+            song.Play(b0, Voice.Kick(0.3, 110, 52, 0.03, 0.09), 0.2);
             // In the last third a harp-like pluck climbs through each chord.
             if (bar >= 16)
             {
@@ -57,7 +57,7 @@ internal static class Songs
                 for (int s = 0; s < 6; s++)
                 {
                     int midi = arp[order[s]] + (s == 5 ? 12 : 0);
-                    song.Play(b0 + s * 0.5, Voice.Pluck(rng, Hz(midi), 1.0, 0.45, 0.9), 0.14 * Vel(0.1), 0.5);
+                    song.Play(b0 + s * 0.5, Voice.Pluck(rng, Hz(midi), 1.0, 0.3, 0.9), 0.4 * Vel(0.1), 0.5);
                 }
             }
         }
@@ -105,27 +105,27 @@ internal static class Songs
             (double step, int midi, double len)[] bass =
                 [(0, root, 1.4), (3, root, 0.45), (4, root + 7, 0.9), (6, root + 12, 0.45), (7, root + 7, 0.45)];
             foreach (var (step, midi, len) in bass)
-                song.Play(b0 + step * 0.5, Voice.Bass(Hz(midi), song.Beat(len)), 0.5 * Vel(0.06));
+                song.Play(b0 + step * 0.5, Voice.Bass(Hz(midi), song.Beat(len)), 0.3 * Vel(0.06));
 
             // Plucked arpeggio in eighths.
             var tones = chord.Tones(55);
             int[] four = [tones[0], tones[1], tones[2], tones[0] + 12];
             for (int s = 0; s < 8; s++)
-                song.Play(b0 + s * 0.5, Voice.Pluck(rng, Hz(four[arpOrder[s]]), 0.8, 0.5, 0.7), 0.16 * Vel(0.12), 0.35);
+                song.Play(b0 + s * 0.5, Voice.Pluck(rng, Hz(four[arpOrder[s]]), 0.8, 0.32, 0.7), 0.42 * Vel(0.12), 0.35);
 
             // Soft pad.
             var padNotes = chord.Tones(55).Select(m => Hz(m)).ToArray();
-            song.Play(b0, Voice.Pad(rng, padNotes, song.Beat(beats) + 0.05, 0.2, 0.5), 0.35, 0.6);
+            song.Play(b0, Voice.Pad(rng, padNotes, song.Beat(beats) + 0.05, 0.2, 0.5), 0.3, 0.6);
 
             // Kit: kick on one and three, clap on two and four, hats on the eighths.
-            song.Play(b0, Voice.Kick(0.35, 120, 50, 0.03, 0.1), 0.45);
-            song.Play(b0 + 2, Voice.Kick(0.35, 120, 50, 0.03, 0.1), 0.4);
+            song.Play(b0, Voice.Kick(0.35, 120, 50, 0.03, 0.1), 0.36);
+            song.Play(b0 + 2, Voice.Kick(0.35, 120, 50, 0.03, 0.1), 0.32);
             if (bar % 4 == 3)
-                song.Play(b0 + 3.5, Voice.Kick(0.35, 120, 50, 0.03, 0.1), 0.3);
-            song.Play(b0 + 1, Voice.Clap(rng), 0.16 * Vel(0.1), 0.4);
-            song.Play(b0 + 3, Voice.Clap(rng), 0.16 * Vel(0.1), 0.4);
+                song.Play(b0 + 3.5, Voice.Kick(0.35, 120, 50, 0.03, 0.1), 0.24);
+            song.Play(b0 + 1, Voice.Clap(rng), 0.6 * Vel(0.1), 0.4);
+            song.Play(b0 + 3, Voice.Clap(rng), 0.6 * Vel(0.1), 0.4);
             for (int s = 0; s < 8; s++)
-                song.Play(b0 + s * 0.5, Voice.Hat(rng, s % 2 == 1 ? 0.03 : 0.015), (s % 2 == 1 ? 0.07 : 0.04) * Vel(0.15));
+                song.Play(b0 + s * 0.5, Voice.Hat(rng, s % 2 == 1 ? 0.03 : 0.015), (s % 2 == 1 ? 0.2 : 0.12) * Vel(0.15));
         }
         return song.Render(1.6, 0.45);
     }

@@ -33,7 +33,8 @@ internal static class Voice
                 re = nr;
             }
         }
-        Env.Edges(y, attack, Math.Min(0.006, length * 0.2));
+        // Whatever still rings at the end is faded rather than cut.
+        Env.Edges(y, attack, Math.Min(0.03, length * 0.25));
         return y;
     }
 
@@ -78,6 +79,7 @@ internal static class Voice
             if (phase > Dsp.Tau)
                 phase -= Dsp.Tau;
         }
+        Env.Edges(y, 0, Math.Min(0.006, length * 0.2));
         return y;
     }
 
@@ -93,6 +95,7 @@ internal static class Voice
             double t = Dsp.Seconds(i);
             y[i] = f.Process(rng.Bipolar(), cutoff(t), q, mode) * amp(t);
         }
+        Env.Edges(y, 0, Math.Min(0.006, length * 0.2));
         return y;
     }
 
@@ -124,8 +127,16 @@ internal static class Voice
             mean += lp;
         }
         mean /= len;
+        double energy = 0;
         for (int i = 0; i < len; i++)
+        {
             ring[i] -= mean;
+            energy += ring[i] * ring[i];
+        }
+        // Same starting strength whatever the brightness, so plucks mix like the other voices.
+        double norm = 0.5 / Math.Sqrt(Math.Max(energy / len, 1e-12));
+        for (int i = 0; i < len; i++)
+            ring[i] *= norm;
 
         double lastRead = 0, apIn = 0, apOut = 0;
         int p = 0;
@@ -231,7 +242,7 @@ internal static class Voice
     }
 
     static readonly Partial[] MarimbaModes = [new(1, 1, 0.5), new(3.93, 0.22, 0.1), new(9.6, 0.05, 0.03)];
-    static readonly Partial[] CelestaModes = [new(1, 1, 1.1), new(2.0, 0.18, 0.45), new(3.0, 0.09, 0.2), new(4.1, 0.04, 0.09)];
+    static readonly Partial[] CelestaModes = [new(1, 1, 0.9), new(2.0, 0.22, 0.4), new(3.0, 0.09, 0.2), new(4.1, 0.04, 0.09)];
     static readonly Partial[] BassModes = [new(1, 1, 0.9), new(2, 0.32, 0.35), new(3, 0.1, 0.18)];
 
     /// <summary>A wooden bar hit with a soft mallet; lower bars ring a little longer.</summary>
@@ -249,7 +260,7 @@ internal static class Voice
     }
 
     /// <summary>A small bell-keyboard note, round and long, for melodies.</summary>
-    public static double[] Celesta(double freq) => Modal(freq, 1.8, CelestaModes, 0.004);
+    public static double[] Celesta(double freq) => Modal(freq, 3.0, CelestaModes, 0.004);
 
     /// <summary>A round bass note that stops softly after <paramref name="length"/> seconds.</summary>
     public static double[] Bass(double freq, double length)
