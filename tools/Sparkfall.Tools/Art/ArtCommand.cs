@@ -62,6 +62,7 @@ public static class ArtCommand
         Boosters.Register(list);
         Ui.Register(list);
         Fx.Register(list);
+        Characters.Register(list);
         return list;
     }
 

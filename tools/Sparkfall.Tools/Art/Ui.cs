@@ -32,7 +32,7 @@ internal static class Ui
         list.Add("UI/Buttons/Play", 360, 140, c =>
         {
             PillButton(c, 360, 140, ButtonGreen);
-            using var tri = Shapes.RoundedPolygon([new SKPoint(156, 34), new SKPoint(216, 64), new SKPoint(156, 94)], 8f);
+            using var tri = Shapes.RoundedPolygon([new SKPoint(150, 26), new SKPoint(222, 60), new SKPoint(150, 94)], 8f);
             Look.Body(c, tri, Palette.White, 4f, shadow: 0.8f, gloss: 0f, rim: 0f, line: Palette.Shade(ButtonGreen, 0.5f), size: 60f);
         }, border: PillBorder);
         list.Add("UI/Buttons/Green", 360, 140, c => PillButton(c, 360, 140, ButtonGreen), border: PillBorder);
@@ -46,7 +46,7 @@ internal static class Ui
         list.Add("UI/Buttons/Music", 120, 120, c => RoundButton(c, 120, ButtonBlue, () => Note(c, 60, 56)));
         list.Add("UI/Buttons/StrikeThrough", 120, 120, StrikeThrough);
         list.Add("UI/Buttons/Video", 120, 120, c => RoundButton(c, 120, ButtonPurple, () => Camera(c, 60, 56)));
-        list.Add("UI/Buttons/Shop", 120, 120, c => RoundButton(c, 120, ButtonOrange, () => Bag(c, 60, 56)));
+        list.Add("UI/Buttons/Shop", 120, 120, c => RoundButton(c, 120, ButtonOrange, () => Cart(c, 58, 54)));
         list.Add("UI/Buttons/Plus", 80, 80, c => RoundButton(c, 80, ButtonGreen, () => PlusMark(c, 40, 37, 15)));
 
         list.Add("UI/Panel", 192, 192, Panel, border: [64, 64, 64, 64]);
@@ -76,7 +76,6 @@ internal static class Ui
         list.Add("UI/HomeBackground", 1080, 1920, Backgrounds.Home);
         list.Add("UI/Title", 1000, 420, c =>
         {
-            c.Glow(500, 210, 480, Palette.Alpha(Palette.Hex(0xFFF6C8), 0.6f), 0.3f);
             Lettering.Word(c, "Sparkfall", new SKRect(10, 20, 990, 400), LogoColors);
             Boosters.Sparkle(c, 900, 80, 30);
             Boosters.Sparkle(c, 90, 340, 22);
@@ -295,19 +294,21 @@ internal static class Ui
         c.Fill(play, ButtonPurple);
     }
 
-    private static void Bag(SKCanvas c, float x, float y)
+    private static void Cart(SKCanvas c, float x, float y)
     {
-        using var handle = Shapes.Svg(FormattableString.Invariant($"M {x - 12} {y - 10} L {x - 12} {y - 16} C {x - 12} {y - 30} {x + 12} {y - 30} {x + 12} {y - 16} L {x + 12} {y - 10}"));
-        using var ht = Shapes.Thicken(handle, 5.5f);
-        using var bag = Shapes.RoundedPolygon([new SKPoint(x - 24, y - 12), new SKPoint(x + 24, y - 12), new SKPoint(x + 28, y + 26), new SKPoint(x - 28, y + 26)], 4f, 4f, 6f, 6f);
-        using var mark = Shapes.Union(bag, ht);
-        IconBody(c, mark, 56);
-        Coin(c, x, y + 8, 10);
+        using var handle = Shapes.Thicken(Shapes.Polyline(new(x - 32, y - 24), new(x - 22, y - 24), new(x - 14, y + 12), new(x + 22, y + 12)), 6f);
+        using var basket = Shapes.RoundedPolygon([new SKPoint(x - 20, y - 16), new SKPoint(x + 30, y - 16), new SKPoint(x + 22, y + 6), new SKPoint(x - 14, y + 6)], 3f);
+        using var w1 = Shapes.Circle(x - 10, y + 23, 6.5f);
+        using var w2 = Shapes.Circle(x + 18, y + 23, 6.5f);
+        using var mark = Shapes.Union(handle, basket, w1, w2);
+        IconBody(c, mark, 60);
+        c.Line(x - 8, y - 8, x + 22, y - 8, Palette.Alpha(ButtonOrange, 0.8f), 2.5f);
+        c.Line(x - 6, y - 1, x + 20, y - 1, Palette.Alpha(ButtonOrange, 0.8f), 2.5f);
     }
 
     private static void StrikeThrough(SKCanvas c)
     {
-        using var bar = Shapes.Thicken(Shapes.Segment(26, 24, 94, 88), 13f);
+        using var bar = Shapes.Thicken(Shapes.Segment(24, 22, 96, 90), 16f);
         Look.Shadow(c, bar, 1f, 60f);
         c.Stroke(bar, Palette.White, 5f);
         Look.Body(c, bar, ButtonRed, 0f, shadow: 0f, gloss: 0.4f, size: 60f);
