@@ -1,0 +1,53 @@
+using System.Numerics;
+using Sparkfall.Engine.Rendering;
+
+namespace Sparkfall.Engine;
+
+/// <summary>
+/// The area of a board piece that takes the pointer: a rectangle of <see cref="size"/> local units
+/// centred on the node (plus <see cref="offset"/>), following the node's scale and rotation.
+/// </summary>
+public sealed class TouchArea : Component
+{
+    public Vector2 size = Vector2.One;
+    public Vector2 offset;
+    /// <summary>Ties between overlapping areas go to the higher value, then to the one nearer the viewer.</summary>
+    public int priority;
+
+    public bool Contains(Vector3 worldPoint)
+    {
+        var local = Node.InverseTransformPoint(worldPoint);
+        var p = new Vector2(local.X, local.Y) - offset;
+        return MathF.Abs(p.X) <= size.X / 2 && MathF.Abs(p.Y) <= size.Y / 2;
+    }
+}
+
+/// <summary>Hit tests for board pieces.</summary>
+public static class Physics
+{
+    [ThreadStatic] private static List<TouchArea>? scratch;
+
+    /// <summary>The touch area containing the world point (ignoring z); the topmost when several do.</summary>
+    public static TouchArea? OverlapPoint(Vector3 worldPoint)
+    {
+        var world = GameWorld.Current!;
+        var list = scratch ??= new List<TouchArea>();
+        list.Clear();
+        world.FindObjectsOfType(list);
+        TouchArea? best = null;
+        foreach (var t in list)
+        {
+            if (!t.Contains(worldPoint))
+                continue;
+            if (best == null || t.priority > best.priority
+                || (t.priority == best.priority && t.Node.Position.Z < best.Node.Position.Z))
+                best = t;
+        }
+        list.Clear();
+        return best;
+    }
+
+    /// <summary>The component of type <typeparamref name="T"/> on (or above) the touch area at the point.</summary>
+    public static T? PickAt<T>(Vector3 worldPoint) where T : class =>
+        OverlapPoint(worldPoint)?.Node.GetComponentInParent<T>();
+}
