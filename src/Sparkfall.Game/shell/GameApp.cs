@@ -9,27 +9,73 @@ namespace Sparkfall.Game;
 public static class GameApp
 {
     public const string ShowcaseScene = "showcase";
+    public const string GameScene = "game";
 
     /// <summary>Scene opened when the host names none.</summary>
-    public static string DefaultScene => ShowcaseScene;
+    public static string DefaultScene => GameScene + ":1";
+
+    [ThreadStatic] private static int selectedLevel;
+    [ThreadStatic] private static LevelConfig? selectedConfig;
+
+    /// <summary>The level the game scene plays, and its parsed file.</summary>
+    public static int SelectedLevel => selectedLevel == 0 ? 1 : selectedLevel;
+    public static LevelConfig? SelectedConfig => selectedConfig;
 
     public static void Configure(GameWorld world)
     {
         world.MakeCurrent();
         FxTemplates.Register(world.Resources);
+        BoardTemplates.Register(world.Resources);
         world.Scenes.Register(ShowcaseScene, ShowcaseSceneBuilder.Build);
+        world.Scenes.Register(GameScene, GameSceneBuilder.Build);
     }
 
-    /// <summary>Configures the world and opens <paramref name="scene"/> (or the default scene) at once.</summary>
+    /// <summary>
+    /// Configures the world and opens <paramref name="scene"/> (or the default scene) at once.
+    /// "game:7" opens the game scene on level 7.
+    /// </summary>
     public static void Boot(GameWorld world, string? scene = null)
     {
         Configure(world);
         var name = scene ?? DefaultScene;
+        if (name.StartsWith(GameScene + ":", StringComparison.Ordinal) && int.TryParse(name[(GameScene.Length + 1)..], out var level))
+        {
+            if (OpenLevel(level, immediately: true))
+                return;
+            name = ShowcaseScene;
+        }
+        else if (name == GameScene)
+        {
+            if (OpenLevel(1, immediately: true))
+                return;
+            name = ShowcaseScene;
+        }
         if (!world.Scenes.Has(name))
         {
-            world.Log.Error($"Unknown scene \"{name}\"; opening \"{DefaultScene}\" instead.");
-            name = DefaultScene;
+            world.Log.Error($"Unknown scene \"{name}\"; opening \"{ShowcaseScene}\" instead.");
+            name = ShowcaseScene;
         }
         world.Scenes.LoadNow(name);
+    }
+
+    /// <summary>
+    /// Reads a level and opens the game scene on it. A level that cannot be read is reported in the log
+    /// (and so on screen) and the player stays where they were.
+    /// </summary>
+    public static bool OpenLevel(int level, bool immediately = false)
+    {
+        var world = GameWorld.Current!;
+        if (!LevelConfig.TryLoad(level, out var config, out var error))
+        {
+            world.Log.Error(error);
+            return false;
+        }
+        selectedLevel = level;
+        selectedConfig = config;
+        if (immediately)
+            world.Scenes.LoadNow(GameScene);
+        else
+            world.Scenes.Load(GameScene);
+        return true;
     }
 }

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Sparkfall.Engine;
+using Sparkfall.Engine.Rendering;
+
+namespace Sparkfall.Game;
+
+/// <summary>
+/// The board's object templates (square, piece, layers, obstacles, bear, exit arrow) and its frame pictures,
+/// registered under "Games/Board/…" and handed to the level session by the game scene.
+/// </summary>
+public static class BoardTemplates
+{
+    public const string SquarePath = "Games/Board/Square";
+    public const string ItemPath = "Games/Board/Item";
+    public const string GlassPath = "Games/Board/Glass";
+    public const string LeafPath = "Games/Board/Leaf";
+    public const string HeartTilePath = "Games/Board/HeartTile";
+    public const string BearPath = "Games/Board/Bear";
+    public const string ArrowPath = "Games/Board/Arrow";
+    public const string ObstaclePath = "Games/Board/Obstacles/";
+
+    // Drawing orders on the "Game" layer, back to front.
+    public const int OrderSquare = 0, OrderOutline = 1, OrderBear = 2, OrderHeart = 2, OrderLayer = 3, OrderArrow = 4,
+        OrderHighlight = 5, OrderItem = 10, OrderObstacle = 20, OrderWire = 25, OrderFrozen = 30, OrderObstacleTop = 31;
+
+    private static readonly string[] Colors = FxTemplates.GemColorNames;
+
+    public static void Register(ResourceStore r)
+    {
+        r.RegisterTemplate(SquarePath, () => MakeSquare(r));
+        r.RegisterTemplate(ItemPath, () => MakeItem(r));
+        r.RegisterTemplate(GlassPath, () => Layer(r, AllThingEnum.Glass, "Sprites/Layers/Glass1", OrderLayer));
+        r.RegisterTemplate(LeafPath, () => Layer(r, AllThingEnum.Leaf, "Sprites/Layers/Leaf", OrderLayer));
+        r.RegisterTemplate(HeartTilePath, () => Layer(r, AllThingEnum.HeartTile, "Sprites/Layers/HeartTile", OrderHeart));
+        r.RegisterTemplate(BearPath, () => MakeBear(r));
+        r.RegisterTemplate(ArrowPath, () => Picture(new Node("arrow"), r.LoadSprite("Sprites/Layers/Arrow"), OrderArrow).Node);
+        Obstacle<SquareObstacle>(r, AllThingEnum.Box, ["Box1", "Box2", "Box3"], null, OrderObstacle);
+        Obstacle<SquareObstacle>(r, AllThingEnum.Wire, ["Wire1", "Wire2", "Wire3"], null, OrderWire);
+        Obstacle<SquareObstacle>(r, AllThingEnum.Undestroyable, ["Undestroyable"], null, OrderObstacle);
+        Obstacle<SquareObstacle>(r, AllThingEnum.Ice, ["Ice1", "Ice2", "Ice3"], ["IceTop1", "IceTop2", "IceTop3"], OrderObstacle);
+        Obstacle<SquareObstacle>(r, AllThingEnum.Key, ["Key1", "Key2"], null, OrderObstacle);
+        Obstacle<SquareObstacle>(r, AllThingEnum.Egg, ["EggEmpty"], null, OrderObstacle, main: "Egg");
+        Obstacle<SquareObstacle>(r, AllThingEnum.BoxColored, Colors.Select(c => "BoxColored_" + c).ToArray(),
+            Colors.Select(c => "BoxColoredTop_" + c).ToArray(), OrderObstacle);
+        r.RegisterTemplate(ObstaclePath + AllThingEnum.BiscuitBox, () => MakeBiscuitBox(r));
+        r.RegisterTemplate(ObstaclePath + AllThingEnum.GrillCracker, () => MakeGrillCracker(r));
+    }
+
+    /// <summary>Gives the session its templates and frame pictures.</summary>
+    public static void Assign(LevelManager m, ResourceStore r)
+    {
+        m.squarePrefab = r.LoadTemplate(SquarePath);
+        m.itemPrefab = r.LoadTemplate(ItemPath);
+        m.glassPrefab = r.LoadTemplate(GlassPath);
+        m.leafPrefab = r.LoadTemplate(LeafPath);
+        m.heartTilePrefab = r.LoadTemplate(HeartTilePath);
+        m.bearPrefab = r.LoadTemplate(BearPath);
+        m.arrowPrefab = r.LoadTemplate(ArrowPath);
+        m.solidBlockPrefab = r.LoadTemplate(ObstaclePath + AllThingEnum.Box);
+        m.wireBlockPrefab = r.LoadTemplate(ObstaclePath + AllThingEnum.Wire);
+        m.undesroyableBlockPrefab = r.LoadTemplate(ObstaclePath + AllThingEnum.Undestroyable);
+        m.iceBlockPrefab = r.LoadTemplate(ObstaclePath + AllThingEnum.Ice);
+        m.keyBottlePrefab = r.LoadTemplate(ObstaclePath + AllThingEnum.Key);
+        m.eggBagPrefab = r.LoadTemplate(ObstaclePath + AllThingEnum.Egg);
+        m.colorBoxPrefab = r.LoadTemplate(ObstaclePath + AllThingEnum.BoxColored);
+        m.biscuitBoxPrefab = r.LoadTemplate(ObstaclePath + AllThingEnum.BiscuitBox);
+        m.grillCrackerPrefab = r.LoadTemplate(ObstaclePath + AllThingEnum.GrillCracker);
+        m.outline1 = r.LoadSprite("Sprites/Layers/Outline1");
+        m.outline2 = r.LoadSprite("Sprites/Layers/Outline2");
+        m.outline3 = r.LoadSprite("Sprites/Layers/Outline3");
+        m.doubleBlock = r.LoadSprite("Sprites/Layers/Glass2");
+        m.sprPengiun = r.LoadSprite("Sprites/Pieces/Penguin");
+        m.squareSprite = r.LoadSprite("Sprites/Layers/Square");
+        m.squareAltSprite = r.LoadSprite("Sprites/Layers/SquareAlt");
+    }
+
+    private static SpriteRenderer Picture(Node node, Sprite? sprite, int order, string name = "Sprite")
+    {
+        var pic = new Node(name, node);
+        var sr = pic.AddComponent<SpriteRenderer>();
+        sr.sprite = sprite;
+        sr.sortingLayer = SortingLayer.Game;
+        sr.sortingOrder = order;
+        return sr;
+    }
+
+    private static Node MakeSquare(ResourceStore r)
+    {
+        var node = new Node("square");
+        var sq = node.AddComponent<Square>();
+        sq.background = Picture(node, r.LoadSprite("Sprites/Layers/Square"), OrderSquare, "background");
+        var hl = Picture(node, r.LoadSprite("Sprites/Layers/Highlight") ?? Sprite.SoftDotSprite, OrderHighlight, "highlight");
+        hl.color = Color.white.WithAlpha(0);
+        hl.blend = BlendMode.Additive;
+        sq.sprRenderer = hl;
+        return node;
+    }
+
+    private static Node MakeItem(ResourceStore r)
+    {
+        var node = new Node("item");
+        var item = node.AddComponent<Item>();
+        foreach (var c in Colors)
+        {
+            item.items.Add(r.LoadSprite("Sprites/Gems/" + c));
+            item.stripedItems.Add(new StripedItem { horizontal = r.LoadSprite($"Sprites/Gems/{c}_Hor"), vertical = r.LoadSprite($"Sprites/Gems/{c}_Ver") });
+            item.packageItems.Add(r.LoadSprite($"Sprites/Gems/{c}_Package"));
+        }
+        item.bombItems.Add(r.LoadSprite("Sprites/Gems/Rainbow"));
+        item.ingredientItems.Add(r.LoadSprite("Sprites/Pieces/WhiteCat"));
+        item.ingredientItems.Add(r.LoadSprite("Sprites/Pieces/BrownCat"));
+        item.milkBottle = r.LoadSprite("Sprites/Pieces/MilkBottle");
+        item.bearBottle1 = r.LoadSprite("Sprites/Pieces/BearBottle");
+        item.bearBottle0 = r.LoadSprite("Sprites/Pieces/BearBottleCracked");
+        item.sprRenderer = Picture(node, null, OrderItem);
+        node.AddComponent<TouchArea>().size = new Vector2(1.2f, 1.2f);
+        return node;
+    }
+
+    private static Node Layer(ResourceStore r, AllThingEnum kind, string sprite, int order)
+    {
+        var node = new Node(kind.ToString());
+        var b = node.AddComponent<SquareBlock>();
+        b.type = kind;
+        b.sprRenderer = Picture(node, r.LoadSprite(sprite), order);
+        return node;
+    }
+
+    private static void Obstacle<T>(ResourceStore r, AllThingEnum kind, string[] levels, string[]? tops, int order, string? main = null)
+        where T : SquareObstacle, new()
+    {
+        r.RegisterTemplate(ObstaclePath + kind, () =>
+        {
+            var node = new Node(kind.ToString());
+            var o = node.AddComponent<T>();
+            o._obstacleType = kind;
+            foreach (var l in levels)
+                o.sprPerLevels.Add(r.LoadSprite("Sprites/Obstacles/" + l));
+            o.sprRenderer = Picture(node, r.LoadSprite("Sprites/Obstacles/" + (main ?? levels[0])), order);
+            if (tops != null)
+            {
+                foreach (var t in tops)
+                    o.sprTopPerLevels.Add(r.LoadSprite("Sprites/Obstacles/" + t));
+                o.sprRendererTop = Picture(node, o.sprTopPerLevels[0], OrderObstacleTop, "Top");
+            }
+            o.sprForEat = r.LoadSprite("Sprites/UI/Goals/" + kind);
+            return node;
+        });
+    }
+
+    private static Node MakeBiscuitBox(ResourceStore r)
+    {
+        var node = new Node(nameof(AllThingEnum.BiscuitBox));
+        var box = node.AddComponent<BiscuitBox>();
+        box._obstacleType = AllThingEnum.BiscuitBox;
+        for (var n = 1; n <= 4; n++)
+            box.sprPerLevels.Add(r.LoadSprite($"Sprites/Obstacles/BiscuitBox{n}"));
+        box.sprRenderer = Picture(node, box.sprPerLevels[3], OrderObstacle);
+        box.sprForEat = r.LoadSprite("Sprites/UI/Goals/BiscuitBox");
+        // One marker per biscuit, where each sits in the box; the goal picture flies from there.
+        Vector2[] spots = [new(-0.55f, 0.55f), new(0.55f, 0.55f), new(-0.55f, -0.55f), new(0.55f, -0.55f)];
+        foreach (var s in spots)
+            box.biscuits.Add(new Node("biscuit", node) { LocalPosition = new Vector3(s.X, s.Y, 0) });
+        return node;
+    }
+
+    private static Node MakeGrillCracker(ResourceStore r)
+    {
+        var node = new Node(nameof(AllThingEnum.GrillCracker));
+        var g = node.AddComponent<GrillCracker>();
+        g._obstacleType = AllThingEnum.GrillCracker;
+        g.sprRenderer = Picture(node, r.LoadSprite("Sprites/Obstacles/GrillCracker"), OrderObstacle);
+        g.sprPerLevels.Add(g.sprRenderer.sprite);
+        var door = new Node("door", node) { LocalPosition = new Vector3(0, 0.05f, 0) };
+        Picture(door, r.LoadSprite("Sprites/Obstacles/GrillCrackerDoor"), OrderObstacle + 1);
+        g.door = door;
+        g.lowerDoorPos = new Vector3(0, -0.38f, 0);
+        g.sprForEat = r.LoadSprite("Sprites/UI/Goals/GrillCracker");
+        return node;
+    }
+
+    private static Node MakeBear(ResourceStore r)
+    {
+        var node = new Node("bear");
+        var bear = node.AddComponent<Bear>();
+        bear.bear12 = r.LoadSprite("Sprites/Bears/Bear1x2");
+        bear.bear3 = r.LoadSprite("Sprites/Bears/Bear2x2");
+        bear.bear45 = r.LoadSprite("Sprites/Bears/Bear2x3");
+        bear.bear6 = r.LoadSprite("Sprites/Bears/Bear3x3");
+        bear.sprBearFinal = r.LoadSprite("Sprites/Bears/Bear2x2Final");
+        bear.sprRenderer = Picture(node, bear.bear12, OrderBear);
+        return node;
+    }
+}

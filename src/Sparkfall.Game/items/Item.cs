@@ -1,0 +1,279 @@
+using System.Numerics;
+using Sparkfall.Engine;
+using Sparkfall.Engine.Rendering;
+
+namespace Sparkfall.Game;
+
+/// <summary>The two striped pictures of one colour.</summary>
+public sealed class StripedItem
+{
+    public Sprite? horizontal;
+    public Sprite? vertical;
+}
+
+/// <summary>
+/// One piece on one square: a gem (plain, striped, package or rainbow), a frozen gem, a cat or a bottle.
+/// Its kind follows from <see cref="specialType"/>, <see cref="COLOR"/> and <see cref="currentType"/>.
+/// </summary>
+public class Item : Component
+{
+    // Pictures, from the item template.
+    public List<Sprite?> items = new();
+    public List<Template> prefabs = new();
+    public List<StripedItem> stripedItems = new();
+    public List<Sprite?> packageItems = new();
+    public List<Sprite?> bombItems = new();
+    public List<Sprite?> ingredientItems = new();
+    public Sprite? milkBottle, bearBottle0, bearBottle1;
+    public SpriteRenderer sprRenderer = null!;
+
+    // State.
+    public Square? square;
+    public int COLOR;
+    public ItemsTypes currentType = ItemsTypes.NONE;
+    public ItemsTypes nextType = ItemsTypes.NONE;
+    public ItemsTypes debugType = ItemsTypes.NONE;
+    public AllThingEnum specialType = AllThingEnum.Unset;
+    public int hp = 1;
+    public bool dragThis;
+    public Vector3 mousePos;
+    public Vector3 deltaPos;
+    public Vector3 switchDirection;
+    public Square? neighborSquare;
+    public Item? switchItem;
+    public Vector2 moveDirection;
+    public bool falling;
+    public bool destroying;
+    public bool appeared;
+    public bool isAppearing;
+    public bool animationFinished;
+    public bool justCreatedItem;
+    public bool isGenerated;
+    public Vector3 rotateLeft = new(0, 0, 10);
+    public Vector3 rotateRight = new(0, 0, -10);
+
+    private static int nextObjectId = 1;
+
+    public int color
+    {
+        get => COLOR;
+        set => COLOR = value;
+    }
+
+    public ItemsTypes NextType
+    {
+        get => nextType;
+        set => nextType = value;
+    }
+
+    // ---- class-wide tests -----------------------------------------------------------------
+
+    /// <summary>Pieces that are hit rather than matched: the bottles.</summary>
+    public static readonly AllThingEnum[] HalfExplodeType = [AllThingEnum.MilkBottle, AllThingEnum.BearBottle];
+
+    public static readonly ItemsTypes[] CombineTypes = [ItemsTypes.HORIZONTAL_STRIPPED, ItemsTypes.VERTICAL_STRIPPED, ItemsTypes.PACKAGE];
+
+    public static bool CheckHalfExplode(AllThingEnum t) => t is AllThingEnum.MilkBottle or AllThingEnum.BearBottle;
+    public static bool CheckCat(AllThingEnum t) => t is AllThingEnum.BrownCat or AllThingEnum.WhiteCat;
+    public static bool CheckNormalItem(AllThingEnum t) => !CheckHalfExplode(t) && !CheckCat(t);
+    public static bool CheckNormalItemAnd(AllThingEnum t1, AllThingEnum t2) => CheckNormalItem(t1) && CheckNormalItem(t2);
+    public static bool CheckNormalItemOr(AllThingEnum t1, AllThingEnum t2) => CheckNormalItem(t1) || CheckNormalItem(t2);
+
+    // ---- creation -------------------------------------------------------------------------
+
+    protected override void Start()
+    {
+        Node.Name = "item " + nextObjectId++;
+        falling = true;
+        GenColor(-1, false);
+        if (nextType != ItemsTypes.NONE)
+        {
+            currentType = debugType = nextType;
+            nextType = ItemsTypes.NONE;
+            if (square != null)
+                Node.Position = square.Node.Position with { Z = Node.Position.Z };
+            falling = false;
+        }
+        if (!isAppearing)
+            appeared = true;
+    }
+
+    /// <summary>Chooses colour and picture by the piece's sort; <paramref name="onlyNONEType"/> is not used.</summary>
+    public void GenColor(int exceptColor, bool onlyNONEType)
+    {
+        _ = onlyNONEType;
+        if (isGenerated && !(specialType == AllThingEnum.Unset && currentType == ItemsTypes.NONE))
+            return;
+        isGenerated = true;
+        int chosen;
+        switch (specialType)
+        {
+            case AllThingEnum.ItemPreset:
+                chosen = DecodePreset();
+                break;
+            case AllThingEnum.Unset:
+            case AllThingEnum.Ice:
+                chosen = RandomColor(exceptColor);
+                break;
+            case AllThingEnum.BearBottle:
+                COLOR = 9999;
+                hp = square?.cellData?.obstacleIdLevel ?? 1;
+                SetPicture(bearBottle1);
+                Node.Name = "bear_bottle";
+                StartFalling();
+                FinishColor();
+                return;
+            case AllThingEnum.MilkBottle:
+                COLOR = 9999;
+                SetPicture(milkBottle);
+                Node.Name = "milk_bottle";
+                StartFalling();
+                FinishColor();
+                return;
+            case AllThingEnum.WhiteCat:
+            case AllThingEnum.BrownCat:
+                COLOR = specialType == AllThingEnum.WhiteCat ? 1001 : 1002;
+                SetPicture(ingredientItems.Count > (COLOR - 1001) ? ingredientItems[COLOR - 1001] : null);
+                Node.Name = "ingredient_" + COLOR;
+                StartFalling();
+                FinishColor();
+                return;
+            default:
+                World.Log.Error("specialType exception!");
+                return;
+        }
+
+        LevelManager.lastRandColor = chosen;
+        switch (nextType)
+        {
+            case ItemsTypes.VERTICAL_STRIPPED:
+                SetPicture(Striped(COLOR)?.vertical);
+                break;
+            case ItemsTypes.HORIZONTAL_STRIPPED:
+                SetPicture(Striped(COLOR)?.horizontal);
+                break;
+            case ItemsTypes.PACKAGE:
+                SetPicture(At(packageItems, COLOR));
+                break;
+            case ItemsTypes.RAINBOW:
+                SetPicture(At(bombItems, 0));
+                break;
+            default:
+                SetPicture(At(items, chosen));
+                COLOR = chosen;
+                StartFalling();
+                break;
+        }
+        FinishColor();
+    }
+
+    /// <summary>Preset codes of ten or more carry the kind in the tens digit and the colour in the units.</summary>
+    private int DecodePreset()
+    {
+        if (COLOR >= 10)
+        {
+            switch (COLOR / 10 % 10)
+            {
+                case 1: nextType = ItemsTypes.HORIZONTAL_STRIPPED; break;
+                case 2: nextType = ItemsTypes.VERTICAL_STRIPPED; break;
+                case 3: nextType = ItemsTypes.PACKAGE; break;
+                case 4:
+                    nextType = ItemsTypes.RAINBOW;
+                    World.Log.Error("Not sure!");
+                    break;
+            }
+        }
+        COLOR %= 10;
+        return COLOR;
+    }
+
+    /// <summary>
+    /// A random colour among the level's colours, avoiding <paramref name="exceptColor"/> and the colours
+    /// of the pieces on this square's left, right and lower neighbours (a left piece counts when that square
+    /// can take pieces, the others when their pieces can leave), so first deals rarely start with lines.
+    /// </summary>
+    private int RandomColor(int exceptColor)
+    {
+        var limit = Math.Max(1, LevelManager.InstanceOrNull?.colorLimit ?? Math.Max(1, items.Count));
+        Span<bool> banned = stackalloc bool[Math.Max(limit, 1)];
+        if (exceptColor >= 0 && exceptColor < limit)
+            banned[exceptColor] = true;
+        if (square != null)
+        {
+            Ban(banned, square.GetNeighborLeft(false), counts: static s => s.CanGoInto());
+            Ban(banned, square.GetNeighborRight(false), counts: static s => s.CanGoOut());
+            Ban(banned, square.GetNeighborBottom(false), counts: static s => s.CanGoOut());
+        }
+        var result = Sparkfall.Engine.Random.Range(0, limit);
+        Span<int> allowed = stackalloc int[limit];
+        var n = 0;
+        for (var i = 0; i < limit; i++)
+            if (!banned[i])
+                allowed[n++] = i;
+        if (n > 0)
+            result = allowed[Sparkfall.Engine.Random.Range(0, n)];
+        if (result == exceptColor)
+            result = exceptColor % Math.Max(1, items.Count);
+        return result;
+    }
+
+    private static void Ban(Span<bool> banned, Square? neighbour, Func<Square, bool> counts)
+    {
+        var other = neighbour?.item;
+        if (neighbour == null || other == null || !counts(neighbour))
+            return;
+        if (other.COLOR >= 0 && other.COLOR < banned.Length)
+            banned[other.COLOR] = true;
+    }
+
+    private void FinishColor()
+    {
+        if (specialType == AllThingEnum.Ice)
+            sprRenderer.sortingOrder = 1;
+        if (prefabs.Count > 0 && COLOR >= 0 && COLOR < prefabs.Count)
+        {
+            sprRenderer.Enabled = false;
+            foreach (var child in Node.Children.ToArray())
+                if (child.Name != "Sprite")
+                    child.Destroy();
+            prefabs[COLOR].Instantiate(Node).LocalPosition = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Sets the colour code; a valid colour index also sets that gem picture.</summary>
+    public void SetColor(int col)
+    {
+        COLOR = col;
+        if (col >= 0 && col < items.Count)
+            SetPicture(items[col]);
+    }
+
+    public Sprite? Sprite => sprRenderer?.sprite;
+
+    protected void SetPicture(Sprite? sprite)
+    {
+        if (sprRenderer != null)
+            sprRenderer.sprite = sprite;
+    }
+
+    private StripedItem? Striped(int c) => c >= 0 && c < stripedItems.Count ? stripedItems[c] : null;
+
+    private static Sprite? At(List<Sprite?> list, int i) => i >= 0 && i < list.Count ? list[i] : null;
+
+    /// <summary>The item on the left or top neighbour square, or none.</summary>
+    public Item? GetLeftItem() => square?.GetNeighborLeft(false)?.item;
+
+    public Item? GetTopItem() => square?.GetNeighborTop(false)?.item;
+
+    /// <summary>
+    /// Starts the movement onto the item's square. Pieces are dealt in place for now, so this settles the
+    /// piece on its square at once (keeping its depth); the falling motion replaces it.
+    /// </summary>
+    private void StartFalling()
+    {
+        if (square == null)
+            return;
+        Node.Position = square.Node.Position with { Z = Node.Position.Z };
+        falling = false;
+    }
+}

@@ -1,0 +1,167 @@
+using System.Collections;
+using System.Numerics;
+using Sparkfall.Engine;
+using Sparkfall.Engine.Rendering;
+using Sparkfall.Engine.UI;
+
+namespace Sparkfall.Game;
+
+/// <summary>
+/// The game scene: the board container fitted to the portrait window below room for the goal bar, the
+/// level session with the board's templates, and a plain bar of moves and goals.
+/// </summary>
+public static class GameSceneBuilder
+{
+    /// <summary>The board's width in world units once fitted (9 squares of 1.2 units, scaled).</summary>
+    public const float BoardWorldWidth = 7.5f;
+    /// <summary>Where the board's centre sits, leaving room for the goal bar above and the boosters below.</summary>
+    public const float BoardCentreY = -0.35f;
+
+    public static Node Build()
+    {
+        var world = GameWorld.Current!;
+        world.Camera.position = Vector2.Zero;
+        world.Camera.backgroundColor = new Color(0.42f, 0.66f, 0.42f);
+        var root = new Node("Game");
+
+        var bgSprite = world.Resources.LoadSprite("Sprites/Layers/BoardBackground");
+        var bg = new Node("background", root);
+        var bgr = bg.AddComponent<SpriteRenderer>();
+        bgr.sprite = bgSprite;
+        bgr.sortingLayer = SortingLayer.Scene;
+        bgr.sortingOrder = -100;
+
+        var managerNode = new Node("LevelManager", root);
+        var field = new Node("GameField", root);
+        var scale = BoardWorldWidth / (GameDefine.MAX_COL * 1.2f);
+        field.LocalScale = new Vector3(scale, scale, 1);
+        field.LocalPosition = new Vector3(-4 * 1.2f * scale, BoardCentreY + 4 * 1.2f * scale, 0);
+        field.SetActive(false);
+
+        var lm = new LevelManagerBuilder(field).Attach(managerNode);
+        BoardTemplates.Assign(lm, world.Resources);
+
+        var bar = BuildPlaceholderBar(root);
+        root.AddComponent<GameSceneController>().Setup(lm, bar, bg);
+        return root;
+    }
+
+    /// <summary>Adds the manager with its board container already in place, so its start-up finds it.</summary>
+    private readonly struct LevelManagerBuilder(Node field)
+    {
+        public LevelManager Attach(Node node)
+        {
+            LevelManager.PendingGameField = field;
+            return node.AddComponent<LevelManager>();
+        }
+    }
+
+    private static Text BuildPlaceholderBar(Node root)
+    {
+        var canvasNode = new Node("hud", root);
+        var canvas = canvasNode.AddComponent<Canvas>();
+        canvas.sortingLayer = SortingLayer.Popup;
+        var panel = new Node("bar", canvasNode) { LocalPosition = new Vector3(0, 840, 0) };
+        var img = panel.AddComponent<Image>();
+        img.sprite = GameWorld.Current!.Resources.LoadSprite("Sprites/UI/GoalBar");
+        img.type = ImageType.Sliced;
+        img.size = new Vector2(1040, 220);
+        img.color = img.sprite == null ? new Color(0.1f, 0.15f, 0.25f, 0.75f) : Color.white;
+        img.raycastTarget = false;
+        var t = new Node("text", panel).AddComponent<Text>();
+        t.size = new Vector2(980, 200);
+        t.fontSize = 40;
+        t.bold = true;
+        t.color = Color.white;
+        t.outlineColor = new Color(0.15f, 0.1f, 0.05f, 0.9f);
+        t.outlineWidth = 3;
+        return t;
+    }
+}
+
+/// <summary>
+/// Runs the game scene: hands the chosen level to the session, starts play, keeps the placeholder bar up
+/// to date, and offers the developer keys that move between levels (F5 previous, F6 next, F7 again).
+/// </summary>
+public sealed class GameSceneController : Component
+{
+    private LevelManager lm = null!;
+    private Text bar = null!;
+    private Node background = null!;
+    private string lastBar = "";
+
+    public void Setup(LevelManager manager, Text barText, Node bg)
+    {
+        lm = manager;
+        bar = barText;
+        background = bg;
+    }
+
+    protected override void Start()
+    {
+        FitBackground();
+        var level = GameApp.SelectedLevel;
+        if (GameApp.SelectedConfig == null)
+        {
+            World.Log.Error($"No level to play (level {level} is not loaded).");
+            return;
+        }
+        lm.currentLevel = level;
+        lm.LoadLevel(GameApp.SelectedConfig);
+        Invoker.Invoke(lm.GameReady, 0.001f);
+        StartCoroutine(StartPlayWhenBuilt());
+    }
+
+    /// <summary>Until the goal popup exists, play starts a moment after the board is built.</summary>
+    private IEnumerator StartPlayWhenBuilt()
+    {
+        yield return Wait.Until(() => lm.gameStatus == GameState.WaitForPopup);
+        yield return Wait.Seconds(0.3f);
+        if (lm.gameStatus == GameState.WaitForPopup)
+            lm.gameStatus = GameState.Playing;
+    }
+
+    private void FitBackground()
+    {
+        var sr = background.GetComponent<SpriteRenderer>();
+        if (sr?.sprite == null)
+            return;
+        var cam = World.Camera;
+        var ws = sr.sprite.WorldSize;
+        var s = MathF.Max(cam.HalfWidth * 2 / ws.X, cam.orthographicSize * 2 / ws.Y);
+        background.LocalScale = new Vector3(s, s, 1);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.F5)) GameApp.OpenLevel(Math.Max(1, GameApp.SelectedLevel - 1));
+        if (Input.GetKeyDown(Key.F6)) GameApp.OpenLevel(GameApp.SelectedLevel + 1);
+        if (Input.GetKeyDown(Key.F7)) GameApp.OpenLevel(GameApp.SelectedLevel);
+        var text = BarText();
+        if (text != lastBar)
+        {
+            bar.text = text;
+            lastBar = text;
+        }
+    }
+
+    private string BarText()
+    {
+        var goals = string.Join("   ", lm.Requirements.Select(kv => $"{GoalName(kv.Key)} <color=yello>{kv.Value}</color>"));
+        var state = lm.gameStatus == GameState.Pause ? "   <color=orange>PAUSED</color>" : "";
+        return $"Level {lm.currentLevel}   Moves <color=yello>{lm.Limit}</color>{state}\n{(goals.Length > 0 ? goals : "Score goal")}";
+    }
+
+    private static string GoalName(AllThingEnum kind) => kind switch
+    {
+        AllThingEnum.HeartTile => "Hearts",
+        AllThingEnum.BiscuitBox => "Biscuits",
+        AllThingEnum.BoxColored => "Colour boxes",
+        AllThingEnum.GrillCracker => "Grills",
+        AllThingEnum.WhiteCat => "White cats",
+        AllThingEnum.BrownCat => "Brown cats",
+        AllThingEnum.MilkBottle => "Milk",
+        AllThingEnum.BearBottle => "Bear bottles",
+        _ => kind.ToString(),
+    };
+}
