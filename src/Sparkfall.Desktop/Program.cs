@@ -1,0 +1,38 @@
+using System.Diagnostics;
+using Sparkfall.Desktop.Platform;
+
+namespace Sparkfall.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var sinceStart = Stopwatch.StartNew();
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            Console.WriteLine("Sparkfall, a match-3 puzzle game.");
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        if (!HostOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        return Run(options, sinceStart);
+    }
+
+    /// <summary>Runs the window until it closes; the screenshot tool comes in here too.</summary>
+    public static int Run(HostOptions options, Stopwatch? sinceStart = null)
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.Message);
+            return 1;
+        }
+        using var game = new SparkfallGame(options, sinceStart);
+        game.Run();
+        return game.ExitCode;
+    }
+}

@@ -1,0 +1,454 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Audio;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Sparkfall.Desktop.Audio;
+using Sparkfall.Desktop.Overlay;
+using Sparkfall.Desktop.Platform;
+using Sparkfall.Desktop.Rendering;
+using Sparkfall.Engine;
+using EngineColor = Sparkfall.Engine.Color;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Sparkfall.Desktop;
+
+/// <summary>
+/// The game in a window: makes the world with the desktop's services, feeds it the mouse and keyboard,
+/// steps it once per frame and draws what it collects, letterboxed to the 9:16 play area. It can also
+/// render a set number of frames and save pictures of them (smoke tests and screenshots).
+/// </summary>
+public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
+{
+    public const string Title = "Sparkfall";
+    private const float FixedStepSeconds = 1f / 60f;
+    private const int DefaultCaptureFrames = 60;
+
+    private readonly HostOptions options;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly Stopwatch sinceStart;
+    private readonly Log log;
+    private readonly bool[] keyScratch = new bool[(int)Key.Count];
+    private readonly int framesToRun;
+    private readonly int captureWidth;
+    private readonly int captureHeight;
+
+    private GameWorld? world;
+    private DrawListRenderer? renderer;
+    private LogOverlay? overlay;
+    private FontLibrary? fonts;
+    private FileLogSink? fileLog;
+    private RenderTarget2D? captureTarget;
+    private byte[]? capturePixels;
+    private IKeyValueStorage? storage;
+
+    private bool frameOpen;
+    private bool resizing;
+    private bool lastF12;
+    private int lastWheel;
+    private int framesDrawn;
+    private Rectangle shownArea;
+    private long fpsWindowStart;
+    private int fpsWindowFrames;
+    private readonly Stopwatch running = new();
+
+    /// <summary>0 when the run ended as asked; 1 when a picture could not be saved.</summary>
+    public int ExitCode { get; private set; }
+
+    public Log Log => log;
+    public GameWorld? World => world;
+
+    /// <param name="sinceStart">Started when the process began, to tell how long the first frame took.</param>
+    public SparkfallGame(HostOptions options, Stopwatch? sinceStart = null)
+    {
+        this.options = options;
+        this.sinceStart = sinceStart ?? Stopwatch.StartNew();
+        log = new Log(() => world?.Time.unscaledTime ?? 0);
+        log.AddSink(new ConsoleLogSink());
+
+        if (options.Capturing)
+            options.FixedStep = true;
+        framesToRun = options.Frames ?? (options.Capturing ? DefaultCaptureFrames : 0);
+
+        graphics = new GraphicsDeviceManager(this)
+        {
+            GraphicsProfile = GraphicsProfile.HiDef,
+            SynchronizeWithVerticalRetrace = !options.NoVsync && !options.Capturing,
+            PreferMultiSampling = false,
+        };
+        var (w, h) = InitialWindowSize(options);
+        graphics.PreferredBackBufferWidth = w;
+        graphics.PreferredBackBufferHeight = h;
+        var capture = PlayArea.Fit(w, h);
+        captureWidth = capture.Width;
+        captureHeight = capture.Height;
+
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = Title;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+
+        // The world is built before the graphics device: the pictures of the first frame then decode on the
+        // other cores while the device comes up, and the first frame only has to upload them.
+        world = new GameWorld(MakeServices(), ResourceStore.FindContentRoot());
+        var area = options.Capturing ? capture : PlayArea.Fit(w, h);
+        world.Screen.width = Math.Max(1, area.Width);
+        world.Screen.height = Math.Max(1, area.Height);
+        try
+        {
+            global::Sparkfall.Game.GameApp.Boot(world, options.Scene);
+        }
+        catch (Exception e)
+        {
+            log.Error($"The game could not start: {e}");
+        }
+        var firstPictures = TextureCache.TexturesOf(world.CollectDrawList().Items);
+        decodeAhead = Task.Run(() => TextureCache.DecodeAhead(firstPictures));
+    }
+
+    private readonly Task decodeAhead;
+
+    /// <summary>The asked size, else 9:16 at about nine tenths of the screen's height.</summary>
+    private static (int w, int h) InitialWindowSize(HostOptions options)
+    {
+        if (options.Width is { } w && options.Height is { } h)
+            return (w, h);
+        var screenHeight = 1080;
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            if (mode.Height > 0)
+                screenHeight = mode.Height;
+        }
+        catch (Exception)
+        {
+            // No display mode to read: the usual full-HD height is a fair guess.
+        }
+        var height = (int)MathF.Round(screenHeight * 0.9f);
+        return ((int)MathF.Round(height * 9f / 16f), height);
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing)
+            return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0)
+            return;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth == b.Width && pp.BackBufferHeight == b.Height)
+            return;
+        resizing = true;
+        graphics.PreferredBackBufferWidth = b.Width;
+        graphics.PreferredBackBufferHeight = b.Height;
+        graphics.ApplyChanges();
+        resizing = false;
+    }
+
+    // ---- start-up ------------------------------------------------------------------------------
+
+    protected override void LoadContent()
+    {
+        base.LoadContent();
+        SetScreen(world!);
+        renderer = new DrawListRenderer(GraphicsDevice, fonts, log);
+        overlay = new LogOverlay(log.Recent);
+        if (options.Capturing)
+        {
+            captureTarget = new RenderTarget2D(GraphicsDevice, captureWidth, captureHeight, false, SurfaceFormat.Color, DepthFormat.None);
+            capturePixels = new byte[captureWidth * captureHeight * 4];
+        }
+        decodeAhead.Wait();
+        running.Start();
+    }
+
+    private Services MakeServices()
+    {
+        string? dataDir = null;
+        if (!options.Isolated)
+        {
+            dataDir = DataDirectory.ForThisMachine(options.DataDir);
+            try
+            {
+                Directory.CreateDirectory(dataDir);
+                fileLog = new FileLogSink(Path.Combine(dataDir, "sparkfall.log"));
+                log.AddSink(fileLog);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"The log file could not be opened in {dataDir}: {e.Message}");
+            }
+            log.Info($"Data folder: {dataDir}");
+        }
+
+        fonts = FontLibrary.Load(FontLibrary.DefaultFolder, log);
+        storage = dataDir == null ? new MemoryStorage() : new FileStorage(Path.Combine(dataDir, "save.json"), log);
+        IAudioBackend audio = options.Isolated
+            ? new SilentAudioBackend()
+            : new FallbackAudioBackend(() =>
+            {
+                MonoGameAudioBackend.Probe();
+                return new MonoGameAudioBackend(log);
+            }, log, e => e is NoAudioHardwareException);
+        IDevice device = dataDir == null
+            ? new RecordingDevice()
+            : new DesktopDevice(dataDir, log, Exit, ApplyFrameRate);
+        var seed = options.Seed ?? (options.Capturing ? 1UL : (ulong)DateTime.UtcNow.Ticks);
+        return new Services
+        {
+            Log = log,
+            Random = new SeededRandom(seed),
+            Storage = storage,
+            Clock = options.Isolated ? new FixedClock() : new SystemClock(),
+            Device = device,
+            Audio = audio,
+            Ads = new NoAdNetwork(),
+            TextMeasurer = fonts != null ? new FontTextMeasurer(fonts) : new EstimatingTextMeasurer(),
+        };
+    }
+
+    /// <summary>The game asks for a frame rate; below 60 the loop waits between frames, otherwise it follows the display.</summary>
+    private void ApplyFrameRate(int fps)
+    {
+        if (options.FixedStep)
+            return;
+        if (fps is > 0 and < 60)
+        {
+            IsFixedTimeStep = true;
+            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / fps);
+        }
+        else
+        {
+            IsFixedTimeStep = false;
+        }
+    }
+
+    // ---- the frame -----------------------------------------------------------------------------
+
+    protected override void Update(GameTime gameTime)
+    {
+        var w = world!;
+        if (frameOpen)
+        {
+            // The last frame was not drawn (a minimised window); it still has to end.
+            w.EndFrame();
+            frameOpen = false;
+        }
+        var dt = options.FixedStep ? FixedStepSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        SetScreen(w);
+        FeedInput(w);
+        try
+        {
+            w.BeginFrame(dt);
+        }
+        catch (Exception e)
+        {
+            log.Error($"Frame {w.FrameCount} failed: {e}");
+        }
+        frameOpen = true;
+        overlay!.Update(w.Time.unscaledTime);
+        base.Update(gameTime);
+    }
+
+    private void SetScreen(GameWorld w)
+    {
+        if (options.Capturing)
+        {
+            w.Screen.width = captureWidth;
+            w.Screen.height = captureHeight;
+            shownArea = PlayArea.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+            return;
+        }
+        var pp = GraphicsDevice.PresentationParameters;
+        shownArea = PlayArea.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        w.Screen.width = Math.Max(1, shownArea.Width);
+        w.Screen.height = Math.Max(1, shownArea.Height);
+    }
+
+    private void FeedInput(GameWorld w)
+    {
+        var input = w.Input;
+        var mouse = Mouse.GetState(Window);
+        input.SetPointerPosition(PlayArea.WindowToPlay(mouse.X, mouse.Y, shownArea, w.Screen.width, w.Screen.height));
+        input.SetPointerDown(mouse.LeftButton == ButtonState.Pressed && IsActive);
+        var wheel = mouse.ScrollWheelValue;
+        if (wheel != lastWheel)
+        {
+            input.AddWheel((wheel - lastWheel) / 120f);
+            lastWheel = wheel;
+        }
+        var keyboard = Keyboard.GetState();
+        KeyMap.Feed(keyboard, input, keyScratch);
+        var f12 = keyboard.IsKeyDown(Keys.F12);
+        if (f12 && !lastF12)
+            overlay!.ToggleLog();
+        lastF12 = f12;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var w = world!;
+        var r = renderer!;
+        var list = w.CollectDrawList();
+        var margin = Darken(list.Background);
+        if (captureTarget != null)
+        {
+            GraphicsDevice.SetRenderTarget(captureTarget);
+            DrawFrame(r, list, new Rectangle(0, 0, captureWidth, captureHeight));
+            GraphicsDevice.SetRenderTarget(null);
+            var pp = GraphicsDevice.PresentationParameters;
+            GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+            GraphicsDevice.Clear(margin);
+            r.Blit(captureTarget, shownArea, pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+        else
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+            GraphicsDevice.Clear(margin);
+            DrawFrame(r, list, shownArea);
+        }
+        if (frameOpen)
+        {
+            w.EndFrame();
+            frameOpen = false;
+        }
+        framesDrawn++;
+        AfterFrameDrawn();
+        base.Draw(gameTime);
+    }
+
+    private void DrawFrame(DrawListRenderer r, Engine.Rendering.DrawList list, Rectangle area)
+    {
+        r.Begin(area);
+        r.FillCanvas(list.Background);
+        r.Prefetch(list.Items);
+        r.Draw(list.Items);
+        var o = overlay!;
+        if (o.LogVisible)
+            o.Status = $"{CurrentFps():0} fps  {r.DrawCalls} draw calls  {r.Quads} quads  frame {world!.FrameCount}";
+        r.Draw(o.Build(world!.Time.unscaledTime));
+        r.End();
+    }
+
+    private double lastFps;
+
+    private double CurrentFps()
+    {
+        fpsWindowFrames++;
+        var now = running.ElapsedMilliseconds;
+        if (now - fpsWindowStart >= 500)
+        {
+            lastFps = fpsWindowFrames * 1000.0 / Math.Max(1, now - fpsWindowStart);
+            fpsWindowStart = now;
+            fpsWindowFrames = 0;
+        }
+        return lastFps;
+    }
+
+    private static XnaColor Darken(EngineColor c) => new(c.r * 0.45f, c.g * 0.45f, c.b * 0.45f, 1f);
+
+    private void AfterFrameDrawn()
+    {
+        if (captureTarget != null && options.EverySeconds is { } every && options.OutDir != null)
+        {
+            var period = Math.Max(1, (int)MathF.Round(every / FixedStepSeconds));
+            if (framesDrawn % period == 0)
+                Save(Path.Combine(options.OutDir, $"frame-{framesDrawn:D5}.png"));
+        }
+        if (framesToRun > 0 && framesDrawn >= framesToRun)
+        {
+            if (captureTarget != null && options.ScreenshotPath != null)
+                Save(options.ScreenshotPath);
+            Exit();
+        }
+    }
+
+    private void Save(string path)
+    {
+        try
+        {
+            captureTarget!.GetData(capturePixels!);
+            for (var i = 3; i < capturePixels!.Length; i += 4)
+                capturePixels[i] = 255;
+            PngFile.Write(path, captureWidth, captureHeight, capturePixels);
+            log.Info($"Saved {captureWidth}x{captureHeight} picture of frame {framesDrawn} to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Could not save {path}: {e.Message}");
+            ExitCode = 1;
+        }
+    }
+
+    private bool firstFrameLogged;
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (!firstFrameLogged)
+        {
+            firstFrameLogged = true;
+            var sinceProcessStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            log.Info($"first frame after {sinceProcessStart:0} ms ({sinceStart.ElapsedMilliseconds} ms after Main)");
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        running.Stop();
+        var seconds = running.Elapsed.TotalSeconds;
+        if (framesDrawn > 0 && seconds > 0)
+            log.Info($"Drew {framesDrawn} frames in {seconds:0.00} s ({framesDrawn / seconds:0} fps on average)");
+        if (!options.Isolated)
+            storage?.Flush();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        world?.Dispose();
+        renderer?.Dispose();
+        captureTarget?.Dispose();
+        fonts?.Dispose();
+        fileLog?.Dispose();
+        base.UnloadContent();
+    }
+}
+
+/// <summary>Where the 9:16 play area sits in a window, and how window pixels map into it.</summary>
+public static class PlayArea
+{
+    /// <summary>The largest 9:16 rectangle that fits, centred.</summary>
+    public static Rectangle Fit(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            return Rectangle.Empty;
+        int w, h;
+        if (width * 16 > height * 9)
+        {
+            h = height;
+            w = Math.Max(1, (int)MathF.Round(height * 9f / 16f));
+        }
+        else
+        {
+            w = width;
+            h = Math.Max(1, (int)MathF.Round(width * 16f / 9f));
+        }
+        return new Rectangle((width - w) / 2, (height - h) / 2, w, h);
+    }
+
+    /// <summary>
+    /// A window point (origin top-left, y down) as play-area pixels of a screen of
+    /// <paramref name="screenWidth"/> × <paramref name="screenHeight"/> (origin bottom-left, y up).
+    /// </summary>
+    public static System.Numerics.Vector2 WindowToPlay(float x, float y, Rectangle shown, int screenWidth, int screenHeight)
+    {
+        if (shown.Width <= 0 || shown.Height <= 0)
+            return System.Numerics.Vector2.Zero;
+        return new System.Numerics.Vector2(
+            (x - shown.X) * screenWidth / shown.Width,
+            (shown.Bottom - y) * screenHeight / shown.Height);
+    }
+}
