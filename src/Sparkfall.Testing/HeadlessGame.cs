@@ -145,5 +145,20 @@ public sealed class HeadlessGame : IDisposable
         Step();
     }
 
+    /// <summary>Opens the game scene on a level and runs until the board is built and play has begun.</summary>
+    public LevelManager StartLevel(LevelConfig config, int level = 1, float limitSeconds = 5)
+    {
+        World.MakeCurrent();
+        GameApp.PlayLevel(level, config, immediately: true);
+        var lm = LevelManager.Instance;
+        if (!RunUntil(() => lm.gameStatus == GameState.Playing, limitSeconds))
+            throw new InvalidOperationException($"Level {level} did not reach play; state {lm.gameStatus}.");
+        return lm;
+    }
+
+    /// <summary>Opens a level written as text (see <see cref="BoardText"/>).</summary>
+    public LevelManager StartLevel(string[] rows, int moves = 20, int colors = 5, (AllThingEnum kind, int count)[]? goals = null) =>
+        StartLevel(BoardText.Parse(rows, moves, colors, goals));
+
     public void Dispose() => World.Dispose();
 }

@@ -33,7 +33,12 @@ public static class BoardTemplates
         r.RegisterTemplate(LeafPath, () => Layer(r, AllThingEnum.Leaf, "Sprites/Layers/Leaf", OrderLayer));
         r.RegisterTemplate(HeartTilePath, () => Layer(r, AllThingEnum.HeartTile, "Sprites/Layers/HeartTile", OrderHeart));
         r.RegisterTemplate(BearPath, () => MakeBear(r));
-        r.RegisterTemplate(ArrowPath, () => Picture(new Node("arrow"), r.LoadSprite("Sprites/Layers/Arrow"), OrderArrow).Node);
+        r.RegisterTemplate(ArrowPath, () =>
+        {
+            var arrow = new Node("arrow");
+            Picture(arrow, r.LoadSprite("Sprites/Layers/Arrow"), OrderArrow);
+            return arrow;
+        });
         Obstacle<SquareObstacle>(r, AllThingEnum.Box, ["Box1", "Box2", "Box3"], null, OrderObstacle);
         Obstacle<SquareObstacle>(r, AllThingEnum.Wire, ["Wire1", "Wire2", "Wire3"], null, OrderWire);
         Obstacle<SquareObstacle>(r, AllThingEnum.Undestroyable, ["Undestroyable"], null, OrderObstacle);

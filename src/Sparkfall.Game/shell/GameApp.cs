@@ -70,12 +70,19 @@ public static class GameApp
             world.Log.Error(error);
             return false;
         }
+        PlayLevel(level, config!, immediately);
+        return true;
+    }
+
+    /// <summary>Opens the game scene on a level that is already read (tests, tools).</summary>
+    public static void PlayLevel(int level, LevelConfig config, bool immediately)
+    {
+        var world = GameWorld.Current!;
         selectedLevel = level;
         selectedConfig = config;
         if (immediately)
             world.Scenes.LoadNow(GameScene);
         else
             world.Scenes.Load(GameScene);
-        return true;
     }
 }

@@ -1,0 +1,228 @@
+using Sparkfall.Engine;
+using Sparkfall.Game;
+using Sparkfall.Testing;
+
+namespace Sparkfall.Tests.Board;
+
+public sealed class SessionTests : IDisposable
+{
+    private readonly HeadlessGame game = new(seed: 11);
+    private static readonly string[] Board = Enumerable.Repeat(". . . . . . . . .", 9).ToArray();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void Entering_a_level_runs_prepare_wait_for_popup_and_play_with_the_level_limits()
+    {
+        var states = new List<GameState>();
+        LevelManager.OnEnterGame += Record;
+        LevelManager.OnLevelLoaded += Record;
+        try
+        {
+            var lm = game.StartLevel(Board, moves: 17, colors: 4, goals: [(AllThingEnum.Box, 5)]);
+            Assert.Equal([GameState.PrepareGame, GameState.WaitForPopup], states);
+            Assert.Equal(GameState.Playing, lm.gameStatus);
+            Assert.Equal(17, lm.Limit);
+            Assert.Equal(4, lm.colorLimit);
+            Assert.Equal((1000, 3000, 6000), (lm.star1, lm.star2, lm.star3));
+            Assert.Equal(5, lm.Requirements[AllThingEnum.Box]);
+            Assert.Equal(6.942f, game.World.Camera.orthographicSize, 3);
+            Assert.Equal(1, Time.timeScale);
+        }
+        finally
+        {
+            LevelManager.OnEnterGame -= Record;
+            LevelManager.OnLevelLoaded -= Record;
+        }
+
+        void Record() => states.Add(LevelManager.Instance.gameStatus);
+    }
+
+    [Fact]
+    public void The_back_key_toggles_pause_in_a_level_and_freezes_time()
+    {
+        var lm = game.StartLevel(Board);
+        game.PressKey(Key.Escape);
+        Assert.Equal(GameState.Pause, lm.gameStatus);
+        Assert.Equal(0, Time.timeScale);
+        game.PressKey(Key.Escape);
+        Assert.Equal(GameState.Playing, lm.gameStatus);
+        Assert.Equal(1, Time.timeScale);
+        Assert.False(game.Device.QuitRequested);
+        lm.gameStatus = GameState.Map;
+        game.PressKey(Key.Escape);
+        Assert.True(game.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void Win_ends_on_the_map_state_or_on_prepare_when_the_test_switch_is_set()
+    {
+        var lm = game.StartLevel(Board);
+        var won = 0;
+        LevelManager.OnWin += Won;
+        try
+        {
+            lm.gameStatus = GameState.Win;
+            Assert.Equal(GameState.Map, lm.gameStatus);
+            Assert.Equal(1, won);
+            game.Storage.SetInt("OpenLevelTest", 1);
+            lm.gameStatus = GameState.Win;
+            Assert.Equal(GameState.PrepareGame, lm.gameStatus);
+            Assert.Equal(0, game.Storage.GetInt("OpenLevelTest"));
+            Assert.True(game.Storage.FlushCount > 0);
+        }
+        finally
+        {
+            LevelManager.OnWin -= Won;
+        }
+
+        void Won() => won++;
+    }
+
+    [Fact]
+    public void Game_over_logs_goes_to_the_map_and_raises_lose()
+    {
+        var lm = game.StartLevel(Board);
+        lm.gameStatus = GameState.GameOver;
+        Assert.Equal(GameState.Map, lm.gameStatus);
+        Assert.True(game.Log.Recent.Contains(LogLevel.Warning, "Game lose is shown!"));
+    }
+
+    [Fact]
+    public void Rencaination_gives_five_moves_and_resumes_play()
+    {
+        var lm = game.StartLevel(Board);
+        lm.Limit = 0;
+        lm.gameStatus = GameState.PreFailed;
+        lm.Rencaination();
+        Assert.Equal(5, lm.Limit);
+        Assert.Equal(GameState.Playing, lm.gameStatus);
+    }
+
+    [Fact]
+    public void A_press_on_a_gem_starts_its_drag_unless_the_board_is_blocked()
+    {
+        var lm = game.StartLevel(Board);
+        var starts = 0;
+        LevelManager.OnStartPlay += Started;
+        try
+        {
+            var item = lm.GetSquare(4, 4)!.item!;
+            lm.DragBlocked = true;
+            Press(item);
+            Assert.Equal(1, starts);
+            Assert.False(item.dragThis);
+            Release(item);
+            lm.DragBlocked = false;
+            Press(item);
+            Assert.Equal(2, starts);
+            Assert.True(item.dragThis);
+            Release(item);
+            Assert.False(item.dragThis);
+        }
+        finally
+        {
+            LevelManager.OnStartPlay -= Started;
+        }
+
+        void Started() => starts++;
+    }
+
+    [Fact]
+    public void A_frozen_piece_is_never_dragged()
+    {
+        var lm = game.StartLevel(Board);
+        var item = lm.GetSquare(2, 2)!.item!;
+        item.specialType = AllThingEnum.Ice;
+        Press(item);
+        Assert.False(item.dragThis);
+    }
+
+    [Theory]
+    [InlineData(BoostType.Bomb, "rainbow", false)]
+    [InlineData(BoostType.Bomb, "cat", false)]
+    [InlineData(BoostType.Bomb, "gem", true)]
+    [InlineData(BoostType.cross, "rainbow", false)]
+    [InlineData(BoostType.rainbow, "rainbow", true)]
+    [InlineData(BoostType.rainbow, "cat", false)]
+    public void An_armed_booster_goes_off_on_pieces_it_applies_to_and_otherwise_the_press_drags(BoostType booster, string piece, bool applies)
+    {
+        var rows = Board.ToArray();
+        rows[4] = ". . . . * cw . . .";
+        var lm = game.StartLevel(rows);
+        var target = piece switch { "rainbow" => lm.GetSquare(4, 4)!.item!, "cat" => lm.GetSquare(5, 4)!.item!, _ => lm.GetSquare(0, 0)!.item! };
+        var applied = new List<(BoostType, Item)>();
+        LevelManager.ApplyBooster = (b, i) => applied.Add((b, i));
+        try
+        {
+            IngameBonusManager.Instance.ChooseBooster(booster);
+            Press(target);
+            if (applies)
+            {
+                Assert.Equal([(booster, target)], applied);
+                Assert.True(lm.DragBlocked);
+                Assert.Equal(BoostType.None, IngameBonusManager.Instance.ChosenBoosterType);
+                Assert.False(target.dragThis);
+            }
+            else
+            {
+                Assert.Empty(applied);
+                Assert.True(target.dragThis);
+                Assert.Equal(booster, IngameBonusManager.Instance.ChosenBoosterType);
+            }
+        }
+        finally
+        {
+            LevelManager.ApplyBooster = null;
+        }
+    }
+
+    [Fact]
+    public void Developer_keys_leave_one_move_and_ask_for_the_win()
+    {
+        var lm = game.StartLevel(Board);
+        game.PressKey(Key.L);
+        Assert.Equal(1, lm.Limit);
+        game.PressKey(Key.W);
+        Assert.True(lm.DragBlocked);
+        Assert.Equal(GameState.PreWinAnimations, lm.gameStatus);
+    }
+
+    [Fact]
+    public void F2_and_F3_save_and_restore_the_colours()
+    {
+        var lm = game.StartLevel(Board);
+        var item = lm.GetSquare(0, 0)!.item!;
+        var colour = item.COLOR;
+        game.PressKey(Key.F2);
+        item.SetColor((colour + 1) % 5);
+        game.PressKey(Key.F3);
+        Assert.Equal(colour, item.COLOR);
+        Assert.True(game.Log.Recent.Contains(LogLevel.Info, "Saving items..."));
+        Assert.True(game.Log.Recent.Contains(LogLevel.Info, "load items..."));
+    }
+
+    [Fact]
+    public void A_level_that_cannot_be_read_is_reported_and_the_player_stays_where_they_were()
+    {
+        game.World.Scenes.LoadNow(GameApp.ShowcaseScene);
+        Assert.False(GameApp.OpenLevel(99999));
+        game.Step(2);
+        Assert.Equal(GameApp.ShowcaseScene, game.World.Scenes.ActiveScene);
+        Assert.True(game.Log.Recent.Contains(LogLevel.Error, "Levels/99999"));
+    }
+
+    private void Press(Item item)
+    {
+        var p = game.WorldToScreen(item.Node.Position);
+        game.PointerDown(p);
+        game.Step();
+    }
+
+    private void Release(Item item)
+    {
+        var p = game.WorldToScreen(item.Node.Position);
+        game.PointerUp(p);
+        game.Step();
+    }
+}
