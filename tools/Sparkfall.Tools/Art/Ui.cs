@@ -25,7 +25,7 @@ internal static class Ui
         list.Add("UI/Coin", 96, 96, c => Coin(c, 48, 46, 40));
         list.Add("UI/Chest", 240, 240, c => Chest(c, open: false));
         list.Add("UI/ChestOpen", 240, 240, c => Chest(c, open: true));
-        list.AddScaled("UI/ChestPoint", 64, 112, c => Obstacles.Key(c, 56, 60, 2.2f, 40f));
+        list.AddScaled("UI/ChestPoint", 64, 112, c => Obstacles.Key(c, 54, 58, 1.8f, 40f));
         list.Add("UI/Star", 120, 120, c => Star(c, 58, 60, 54, lit: true));
         list.Add("UI/StarOff", 120, 120, c => Star(c, 58, 60, 54, lit: false));
 
@@ -484,7 +484,7 @@ internal static class Ui
             c.Scale(0.5f);
             Obstacles.BiscuitBox(c, 4);
         });
-        Goal("Key", c => Obstacles.Key(c, 56, 58, 2f, 35f));
+        Goal("Key", c => Obstacles.Key(c, 54, 56, 1.75f, 35f));
         Goal("MilkBottle", Pieces.MilkBottle);
         Goal("Egg", c => Obstacles.EggBag(c, full: true));
         Goal("BoxColored", c => Obstacles.ColoredBox(c, Gem.Red));
