@@ -34,7 +34,7 @@ internal static class Ui
             PillButton(c, 360, 140, ButtonGreen);
             using var tri = Shapes.RoundedPolygon([new SKPoint(150, 26), new SKPoint(222, 60), new SKPoint(150, 94)], 8f);
             Look.Body(c, tri, Palette.White, 4f, shadow: 0.8f, gloss: 0f, rim: 0f, line: Palette.Shade(ButtonGreen, 0.5f), size: 60f);
-        }, border: PillBorder);
+        });
         list.Add("UI/Buttons/Green", 360, 140, c => PillButton(c, 360, 140, ButtonGreen), border: PillBorder);
         list.Add("UI/Buttons/Orange", 360, 140, c => PillButton(c, 360, 140, ButtonOrange), border: PillBorder);
         list.Add("UI/Buttons/Blue", 360, 140, c => PillButton(c, 360, 140, ButtonBlue), border: PillBorder);
@@ -503,7 +503,7 @@ internal static class Ui
             using var ring = Shapes.Circle(80, 80, 50);
             c.Stroke(ring, Palette.Alpha(Palette.White, 0.5f), 3f);
         });
-        Lettering.Word(c, "+5", new SKRect(22, 26, 138, 134), [Palette.GemColor(Gem.Green), Palette.GemColor(Gem.Blue)], 26f, 0.3f);
+        Lettering.Word(c, "+5", new SKRect(22, 26, 138, 134), [Palette.GemColor(Gem.Green), Palette.GemColor(Gem.Blue)], 26f, 0.3f, 2f);
     }
 
     private static void Bar(SKCanvas c, bool fill)
