@@ -172,7 +172,7 @@ public class FileStorageTests : IDisposable
         Assert.Equal(damagedBytes, File.ReadAllBytes(SavePath + ".damaged"));
     }
 
-    [Fact(Skip = "engine fault: after loading from the backup, the next flush copies the damaged main file over the good backup; a crash before the rename then loses everything")]
+    [Fact]
     public void A_crash_in_the_save_after_a_recovery_keeps_the_recovered_values()
     {
         var s = SavedWithOldValues();

@@ -84,7 +84,7 @@ public class ResourceStoreTests : IDisposable
         Assert.Equal(expected, store.Load<string>(path));
     }
 
-    [Fact(Skip = "engine fault: LoadText refuses a leading slash as a rooted path before normalising, while pictures and sounds accept it")]
+    [Fact]
     public void A_leading_slash_is_ignored_for_every_kind()
     {
         Assert.NotNull(store.LoadSprite("/Sprites/Gems/red"));
@@ -275,7 +275,7 @@ public class SceneTests
         Assert.Equal(4, ticks);
     }
 
-    [Fact(Skip = "engine fault: a scene change kills every tween, also those of nodes that survive it")]
+    [Fact]
     public void Tweens_of_a_survivor_go_on_across_a_scene_change()
     {
         using var f = new Fixture();
