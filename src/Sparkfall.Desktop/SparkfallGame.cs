@@ -104,7 +104,12 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
             log.Error($"The game could not start: {e}");
         }
         var firstPictures = TextureCache.TexturesOf(world.CollectDrawList().Items);
-        decodeAhead = Task.Run(() => TextureCache.DecodeAhead(firstPictures));
+        decodeAhead = Task.Run(() =>
+        {
+            var warmFonts = Task.Run(() => fonts?.WarmUp());
+            TextureCache.DecodeAhead(firstPictures);
+            warmFonts.Wait();
+        });
     }
 
     private readonly Task decodeAhead;
@@ -190,7 +195,7 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
             {
                 MonoGameAudioBackend.Probe();
                 return new MonoGameAudioBackend(log);
-            }, log, e => e is NoAudioHardwareException);
+            }, log, e => e is NoAudioHardwareException, startInBackground: true);
         IDevice device = dataDir == null
             ? new RecordingDevice()
             : new DesktopDevice(dataDir, log, Exit, ApplyFrameRate);

@@ -9,18 +9,25 @@ namespace Sparkfall.Desktop.Audio;
 /// </summary>
 public sealed class FallbackAudioBackend : IAudioBackend
 {
-    private readonly IAudioBackend? real;
     private readonly SilentAudioBackend silent = new();
     private readonly Log log;
     private readonly Func<Exception, bool> meansNoDevice;
-    private int warnedKinds;
+    private Task<IAudioBackend>? starting;
+    private IAudioBackend? real;
+    private readonly HashSet<Type> warnedKinds = new();
 
     /// <param name="createReal">Makes the real backend and touches the device; throwing means there is no sound.</param>
     /// <param name="meansNoDevice">Which failures after start mean the device is gone (others only cost one sound).</param>
-    public FallbackAudioBackend(Func<IAudioBackend> createReal, Log log, Func<Exception, bool> meansNoDevice)
+    /// <param name="startInBackground">Open the device on another thread (it is slow); the first sound waits for it.</param>
+    public FallbackAudioBackend(Func<IAudioBackend> createReal, Log log, Func<Exception, bool> meansNoDevice, bool startInBackground = false)
     {
         this.log = log;
         this.meansNoDevice = meansNoDevice;
+        if (startInBackground)
+        {
+            starting = Task.Run(createReal);
+            return;
+        }
         try
         {
             real = createReal();
@@ -31,17 +38,41 @@ public sealed class FallbackAudioBackend : IAudioBackend
         }
     }
 
-    public bool IsSilent { get; private set; }
+    /// <summary>The real backend once the device is open; none when there is no sound.</summary>
+    private IAudioBackend? Real
+    {
+        get
+        {
+            if (starting != null)
+            {
+                try
+                {
+                    real = starting.GetAwaiter().GetResult();
+                }
+                catch (Exception e)
+                {
+                    GoSilent(e);
+                }
+                starting = null;
+            }
+            return silentNow ? null : real;
+        }
+    }
+
+    private bool silentNow;
+
+    /// <summary>Every voice is silent (there was no sound device, or it went away).</summary>
+    public bool IsSilent => Real == null;
 
     public IAudioVoice CreateVoice() => new GuardedVoice(this);
 
     public bool Decode(AudioClip clip)
     {
-        if (IsSilent || real == null)
+        if (Real is not { } backend)
             return false;
         try
         {
-            return real.Decode(clip);
+            return backend.Decode(clip);
         }
         catch (Exception e)
         {
@@ -52,9 +83,9 @@ public sealed class FallbackAudioBackend : IAudioBackend
 
     private void GoSilent(Exception e)
     {
-        if (IsSilent)
+        if (silentNow)
             return;
-        IsSilent = true;
+        silentNow = true;
         log.Warning($"No sound device ({e.GetType().Name}: {e.Message}); the game runs without sound.");
     }
 
@@ -66,10 +97,8 @@ public sealed class FallbackAudioBackend : IAudioBackend
             return;
         }
         // Say each kind of trouble once; a full mixer at every explosion would flood the log.
-        var bit = 1 << (e.GetType().Name.GetHashCode(StringComparison.Ordinal) & 31);
-        if ((warnedKinds & bit) == 0)
+        if (warnedKinds.Add(e.GetType()))
         {
-            warnedKinds |= bit;
             log.Warning($"A sound could not play: {e.GetType().Name}: {e.Message}");
         }
     }
@@ -85,17 +114,19 @@ public sealed class FallbackAudioBackend : IAudioBackend
         {
             get
             {
-                var wantSilent = owner.IsSilent || owner.real == null;
+                var backend = owner.Real;
+                var wantSilent = backend == null;
                 if (inner == null || innerIsSilent != wantSilent)
                 {
                     if (inner != null && !innerIsSilent)
                         TryQuietly(inner.Stop);
-                    inner = wantSilent ? owner.silent.CreateVoice() : owner.real!.CreateVoice();
+                    inner = backend?.CreateVoice() ?? owner.silent.CreateVoice();
                     innerIsSilent = wantSilent;
+                    var fresh = inner;
                     Guard(() =>
                     {
-                        inner.Volume = volume;
-                        inner.Mute = mute;
+                        fresh.Volume = volume;
+                        fresh.Mute = mute;
                     });
                 }
                 return inner;

@@ -78,6 +78,13 @@ public sealed class FontLibrary : IDisposable
         return w;
     }
 
+    /// <summary>Runs the measuring code of both faces once, so the first frame does not pay for compiling it.</summary>
+    public void WarmUp()
+    {
+        foreach (var isBold in new[] { false, true })
+            Get(isBold, 24).MeasureString("Sparkfall 0123456789 ABCXYZ abcxyz");
+    }
+
     public int CachedSizes => regularSizes.Count + boldSizes.Count;
 
     public void Dispose()

@@ -250,13 +250,14 @@ internal sealed class TextRenderer : IFontStashRenderer2
             layout = new TextLayout();
             layouts[d] = layout;
         }
-        if (MathF.Abs(px - layout.LastPixelSize) < 1e-3f)
+        // A text seen for the first time counts as settled: most texts never change size.
+        if (layout.LastPixelSize < 0 || MathF.Abs(px - layout.LastPixelSize) < 1e-3f)
             layout.StableFrames++;
         else
             layout.StableFrames = 0;
         layout.LastPixelSize = px;
         layout.LastUsedFrame = frame;
-        var raster = layout.StableFrames >= 2 ? TextSizing.Stable(px) : TextSizing.Animated(px);
+        var raster = layout.StableFrames >= 1 ? TextSizing.Stable(px) : TextSizing.Animated(px);
         if (!layout.Matches(d, box, raster))
             layout.Build(d, box, raster, fonts);
         var font = layout.Font!;

@@ -60,7 +60,6 @@ public sealed class SceneManager
         foreach (var root in world.RootList.ToArray())
             if (!root.DontDestroyOnLoad)
                 root.DestroyNow();
-        world.Tweens.KillAll();
         ActiveScene = name;
         ActiveRoot = build();
         loaded?.Invoke();

@@ -121,14 +121,8 @@ public sealed class ParticleSystem : Component, IDrawable
             return;
         if (playing)
         {
-            var before = time;
             time += dt;
-            while (nextBurst < bursts.Count && bursts[nextBurst].Time <= time)
-            {
-                if (bursts[nextBurst].Time >= before || before == 0)
-                    Emit(bursts[nextBurst].Count);
-                nextBurst++;
-            }
+            EmitBurstsUpTo(time);
             if (rateOverTime > 0)
             {
                 emitCarry += rateOverTime * dt;
@@ -138,10 +132,13 @@ public sealed class ParticleSystem : Component, IDrawable
             }
             if (time >= duration)
             {
-                if (loop)
+                if (loop && duration > 0)
                 {
+                    // Finish this loop's bursts, then start the next loop with its own, time 0 included.
+                    EmitBurstsUpTo(duration);
                     time -= duration;
                     nextBurst = 0;
+                    EmitBurstsUpTo(time);
                 }
                 else
                 {
@@ -169,6 +166,13 @@ public sealed class ParticleSystem : Component, IDrawable
             stoppedRaised = true;
             Stopped?.Invoke();
         }
+    }
+
+    /// <summary>Emits every burst not yet emitted in this loop whose time has come.</summary>
+    private void EmitBurstsUpTo(float t)
+    {
+        while (nextBurst < bursts.Count && bursts[nextBurst].Time <= t)
+            Emit(bursts[nextBurst++].Count);
     }
 
     public void Collect(DrawContext context)

@@ -97,6 +97,7 @@ public sealed class ResourceStore
 
     public string? LoadText(string path)
     {
+        path = Normalize(path);
         if (!Safe(path)) return null;
         var file = FindFile(path, TextExtensions);
         if (file == null)

@@ -153,12 +153,24 @@ public sealed class RoutineScheduler
                 if (r.stack.Count == 0)
                 {
                     Stop(r);
+                    ResumeWaitersOf(r);
                     return;
                 }
                 continue; // the outer routine goes on in the same frame
             }
             if (Park(r, top.Current))
                 return;
+        }
+    }
+
+    /// <summary>Routines waiting on one that just ended go on in the same frame, wherever they stand in the list.</summary>
+    private void ResumeWaitersOf(Routine finished)
+    {
+        for (var i = 0; i < running.Count; i++)
+        {
+            var w = running[i];
+            if (w.IsRunning && w.wait == Routine.WaitKind.Routine && w.awaited == finished && world.Time.frameCount >= w.resumeFrame)
+                Advance(w);
         }
     }
 

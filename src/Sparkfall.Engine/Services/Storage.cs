@@ -74,10 +74,19 @@ public sealed class FileStorage : MemoryStorage
         Load();
     }
 
+    /// <summary>
+    /// Whether the file on disk is one this storage read or wrote. When it is damaged it must not be
+    /// copied over a good backup at the next flush.
+    /// </summary>
+    private bool mainFileIsGood;
+
     private void Load()
     {
         if (TryLoad(FilePath))
+        {
+            mainFileIsGood = true;
             return;
+        }
         if (File.Exists(FilePath))
             log?.Error($"Saved data in {Path.GetFileName(FilePath)} is damaged; trying the backup.");
         if (TryLoad(BackupPath))
@@ -129,12 +138,11 @@ public sealed class FileStorage : MemoryStorage
                 fs.Write(bytes, half, bytes.Length - half);
                 fs.Flush(flushToDisk: true);
             }
-            if (File.Exists(FilePath))
-            {
+            if (File.Exists(FilePath) && mainFileIsGood)
                 File.Copy(FilePath, BackupPath, overwrite: true);
-                FaultPoint?.Invoke("backup");
-            }
+            FaultPoint?.Invoke("backup");
             File.Move(TempPath, FilePath, overwrite: true);
+            mainFileIsGood = true;
             FaultPoint?.Invoke("renamed");
         }
         catch (IOException e)

@@ -53,15 +53,24 @@ public sealed class Sequence : Tween
 
     public Sequence AppendCallback(Action call)
     {
-        callbacks.Add((Duration, call));
+        AddCallback(Duration, call);
         return this;
     }
 
     public Sequence InsertCallback(float at, Action call)
     {
-        callbacks.Add((at, call));
+        AddCallback(at, call);
         Duration = MathF.Max(Duration, at);
         return this;
+    }
+
+    /// <summary>Keeps callbacks in time order (equal times in the order they were added), so a step that passes several runs them in order.</summary>
+    private void AddCallback(float at, Action call)
+    {
+        var i = callbacks.Count;
+        while (i > 0 && callbacks[i - 1].at > at)
+            i--;
+        callbacks.Insert(i, (at, call));
     }
 
     protected override void Apply(float t, int loop)

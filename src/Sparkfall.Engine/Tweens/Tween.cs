@@ -94,9 +94,9 @@ public abstract class Tween
         if (!started)
         {
             delayElapsed += dt;
-            if (delayElapsed < Delay)
+            if (delayElapsed < Delay - EndTolerance)
                 return true;
-            dt = delayElapsed - Delay;
+            dt = MathF.Max(0, delayElapsed - Delay);
             Begin();
         }
         Goto(position + dt);
@@ -119,7 +119,8 @@ public abstract class Tween
             Begin();
         position = MathF.Max(0, time);
         var total = Loops < 0 ? float.PositiveInfinity : Duration * Loops;
-        var done = position >= total;
+        // Steps of 1/60 s do not add up exactly in floats; a hair short of the end is the end.
+        var done = position >= total - EndTolerance;
         float local;
         int loop;
         if (Duration <= 0)
@@ -148,6 +149,8 @@ public abstract class Tween
             SafeInvoke(onComplete);
         }
     }
+
+    private const float EndTolerance = 1e-4f;
 
     /// <summary>Position after the delay, in seconds.</summary>
     internal float Elapsed => position;
@@ -235,7 +238,12 @@ public sealed class ValueTween<T> : Tween
         }
     }
 
-    protected override void Apply(float t, int loop) => setter(lerp(start, end, Eased(t)));
+    protected override void Apply(float t, int loop)
+    {
+        // The ends are shown exactly, not as start + (end - start) * 1 with its rounding.
+        var e = Eased(t);
+        setter(e >= 1f && t >= 1f ? end : e <= 0f && t <= 0f ? start : lerp(start, end, e));
+    }
 }
 
 /// <summary>A tween that only calls back as it runs (number counters, custom curves, delayed calls).</summary>

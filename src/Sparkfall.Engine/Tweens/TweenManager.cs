@@ -45,6 +45,11 @@ public sealed class TweenManager
                 finished++;
             }
         }
+        Compact();
+    }
+
+    private void Compact()
+    {
         if (finished > 0)
         {
             active.RemoveAll(static x => x == null || !x.IsActive);
@@ -83,11 +88,18 @@ public sealed class TweenManager
         return n;
     }
 
+    /// <summary>Kills every tween; safe from inside a tween's own callback.</summary>
     public void KillAll()
     {
-        foreach (var tw in active)
-            tw?.Kill();
-        active.Clear();
+        for (var i = 0; i < active.Count; i++)
+        {
+            var tw = active[i];
+            if (tw == null)
+                continue;
+            tw.Kill();
+            active[i] = null!;
+            finished++;
+        }
     }
 
     public bool IsTweening(object target)

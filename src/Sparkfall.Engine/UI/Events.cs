@@ -110,6 +110,8 @@ public sealed class EventSystem
             {
                 dragging = dragCandidate;
                 dragging.OnBeginDrag(new PointerEvent(pos, pressPosition, pos - pressPosition));
+                // The way travelled before the drag was recognised counts too, so the content keeps up with the pointer.
+                dragging.OnDrag(new PointerEvent(pos, pressPosition, pos - pressPosition));
             }
             else if (dragging != null && delta != Vector3.Zero)
             {

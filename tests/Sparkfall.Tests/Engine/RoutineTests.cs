@@ -172,7 +172,7 @@ public class RoutineTests
         Assert.Equal(["outer start 0", "inner start 0", "inner end 2", "outer after 2"], journal);
     }
 
-    [Fact(Skip = "engine fault: a routine waiting on another Routine resumes a frame late when the awaited one was started after it")]
+    [Fact]
     public void Waiting_on_a_started_routine_resumes_in_the_frame_it_ends()
     {
         var (game, host) = Setup();

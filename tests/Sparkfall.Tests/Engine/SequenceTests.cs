@@ -78,7 +78,7 @@ public class SequenceTests
         Assert.Equal([48], frames);
     }
 
-    [Fact(Skip = "engine fault: callbacks due in one step fire in the order they were added, not in time order")]
+    [Fact]
     public void Completing_at_once_fires_every_callback_in_time_order()
     {
         using var game = Bare.World(Bare.ExactStep);

@@ -69,7 +69,7 @@ public class TweenTests
         Assert.True(Distance(c.End, c.Read()) < 1e-5f, $"ended at {c.Read()}, not {c.End}");
     }
 
-    [Theory(Skip = "engine fault: tween time adds up in float with no tolerance, so at 60 fps a tween of 0.75 s or more finishes a frame late")]
+    [Theory]
     [InlineData(0.75f)]
     [InlineData(1f)]
     [InlineData(2f)]
@@ -87,7 +87,7 @@ public class TweenTests
         Assert.True(tween.IsComplete, $"not finished after {frames} frames");
     }
 
-    [Theory(Skip = "engine fault: a finished value tween shows start + (end - start) * 1, which can miss the end value by a rounding step")]
+    [Theory]
     [MemberData(nameof(AllKinds))]
     public void A_finished_tween_shows_exactly_its_end_value(string kind)
     {
@@ -392,7 +392,7 @@ public class TweenTests
         Assert.Equal([16], calls);
     }
 
-    [Fact(Skip = "engine fault: killing every tween from inside a tween callback throws out of TweenManager.Advance")]
+    [Fact]
     public void Killing_every_tween_from_a_tween_callback_does_not_break_the_frame()
     {
         using var game = Bare.World(Bare.ExactStep);

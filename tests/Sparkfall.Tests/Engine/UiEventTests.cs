@@ -313,7 +313,7 @@ public class ScrollViewTests
         Assert.Equal(0, f.OffsetY);
     }
 
-    [Fact(Skip = "engine fault: the pointer movement up to the frame a drag begins is dropped, so the content lags the pointer")]
+    [Fact]
     public void The_content_follows_the_pointer_while_dragging()
     {
         using var game = Bare.World();

@@ -34,10 +34,12 @@ internal static class Bears
         bool lying = w >= h * 1.4f;
         // Designed on 224 x 112 (lying) or 224 x 224 (sitting), then fitted.
         float dw = lying ? 224f : 224f, dh = lying ? 112f : 224f;
-        float s = Math.Min(w / dw, h / dh);
+        // A little extra height is allowed, so a wide area gets a chubbier bear rather than empty space.
+        float sx = Math.Min(w / dw, h / dh);
+        float sy = Math.Min(h / dh, sx * 1.2f);
         c.Save();
-        c.Translate((w - dw * s) * 0.5f, (h - dh * s) * 0.5f);
-        c.Scale(s);
+        c.Translate((w - dw * sx) * 0.5f, (h - dh * sy) * 0.5f);
+        c.Scale(sx, sy);
         if (lying)
         {
             Lying(c, fur);
@@ -98,10 +100,13 @@ internal static class Bears
         Paw(c, 212, 82, 10);
         using var body = Shapes.Oval(138, 58, 54, 38);
         Look.Body(c, body, fur, 3.2f, line: Line(fur), size: 108f, inside: () => c.Oval(142, 62, 32, 22, light));
-        using var armA = Shapes.Rotated(Shapes.Oval(124, 24, 24, 12), 20f, 124, 24);
-        using var armB = Shapes.Rotated(Shapes.Oval(126, 94, 24, 12), -20f, 126, 94);
+        // Paws folded on the tummy.
+        using var armA = Shapes.Rotated(Shapes.Oval(124, 34, 24, 13), 28f, 124, 34);
+        using var armB = Shapes.Rotated(Shapes.Oval(124, 84, 24, 13), -28f, 124, 84);
         Limb(c, armA, fur, 48f);
         Limb(c, armB, fur, 48f);
+        Paw(c, 142, 44, 7);
+        Paw(c, 142, 74, 7);
         Bow(c, 90, 58, 0.9f, turn: 90f);
         c.Save();
         c.Translate(4, 2);

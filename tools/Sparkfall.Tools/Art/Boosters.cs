@@ -8,7 +8,7 @@ internal static class Boosters
     public static void Register(SpriteList list)
     {
         list.Add("Boosters/Hammer", 200, 200, c => Hammer(c, 100, 100, 1f, 0f), pivot: [0.5f, 0.06f]);
-        list.AddScaled("Boosters/HammerIcon", 128, 200, c => Icon(c, () => Hammer(c, 100, 100, 1.05f, 35f)));
+        list.AddScaled("Boosters/HammerIcon", 128, 200, c => Icon(c, () => Hammer(c, 100, 102, 0.92f, 35f)));
         list.AddScaled("Boosters/HammerUse", 400, 400, c =>
         {
             Impact(c, 140, 280, 96, Palette.Hex(0xFFE36A));
@@ -17,7 +17,7 @@ internal static class Boosters
         list.AddScaled("Boosters/CrossBombIcon", 128, 200, c => Icon(c, () => CrossBomb(c, 96, 108, 1.3f)));
         list.AddScaled("Boosters/CrossBombUse", 400, 400, c =>
         {
-            CrossRays(c, 200, 210, 190);
+            CrossRays(c, 200, 210, 176);
             CrossBomb(c, 200, 212, 1.45f);
         });
         list.AddScaled("Boosters/RainbowIcon", 128, 200, c => Icon(c, () => RainbowBall(c, 100, 102, 1.3f)));

@@ -12,7 +12,7 @@ internal static class Fx
             list.AddScaled($"Fx/Particle_{g}", 32, 112, c =>
             {
                 c.RotateDegrees(12f, 56, 56);
-                Gems.DrawGem(c, g, 56, 56, 1.05f, Gems.Kind.Plain);
+                Gems.DrawGem(c, g, 54, 54, 0.92f, Gems.Kind.Plain);
             });
         }
         list.Add("Fx/Spark", 48, 48, c =>
@@ -127,8 +127,8 @@ internal static class Fx
 
     private static void BigBomb(SKCanvas c)
     {
-        using var ring = Shapes.Circle(300, 300, 250);
-        c.StrokeBlur(ring, Palette.Alpha(Palette.Hex(0xFFE98A), 0.8f), 70f, 20f);
+        using var ring = Shapes.Circle(300, 300, 232);
+        c.StrokeBlur(ring, Palette.Alpha(Palette.Hex(0xFFE98A), 0.8f), 50f, 14f);
         c.StrokeBlur(ring, Palette.Alpha(Palette.White, 0.95f), 22f, 5f);
         c.Stroke(ring, Palette.White, 7f);
         using var inner = Shapes.Circle(300, 300, 200);

@@ -13,9 +13,17 @@ internal static class Layers
         list.Add("Layers/HeartTile", 112, 112, HeartTile);
         list.Add("Layers/Arrow", 112, 112, Arrow);
         list.Add("Layers/Highlight", 112, 112, Highlight);
-        list.Add("Layers/Outline1", 40, 112, Outline1);
-        list.Add("Layers/Outline2", 112, 112, Outline2);
-        list.Add("Layers/Outline3", 112, 112, Outline3);
+        list.Add("Layers/Outline1", 56, 112, Outline1);
+        list.Add("Layers/Outline2", 128, 128, c =>
+        {
+            c.Translate(8, 8);
+            Outline2(c);
+        });
+        list.Add("Layers/Outline3", 128, 128, c =>
+        {
+            c.Translate(8, 8);
+            Outline3(c);
+        });
         list.Add("Layers/Square", 112, 112, c => Square(c, Palette.Hex(0xF4F1FF)));
         list.Add("Layers/SquareAlt", 112, 112, c => Square(c, Palette.Hex(0xE2DDF7)));
         list.Add("Layers/BoardBackground", 1080, 1920, Backgrounds.Board);
@@ -122,28 +130,29 @@ internal static class Layers
     }
 
     // ---- Board frame ----
-    // The frame line runs 39.7 px from a square's centre on the board's own edge and
-    // 36.9 px from a hole's centre where the board borders a hole; corners join those lines.
+    // The frame band is centred 39.7 px from a square's centre on the board's own edge and
+    // 36.9 px from a hole's centre where the board borders a hole. The straight piece is the
+    // same turned either way, so the band is wide enough to reach the squares' edge in both
+    // places; the outer-board part of it runs under the outer gems.
 
-    private const float FrameWidth = 13f;
+    private const float FrameWidth = 36f;
     private static readonly SKColor FrameFill = Palette.Hex(0xFFF8EC);
     private static readonly SKColor FrameLine = Palette.Hex(0x9B7BB8);
 
     private static void FrameStroke(SKCanvas c, SKPath centre)
     {
         using var sh = Shapes.Moved(centre, 1.5f, 2.5f);
-        c.StrokeBlur(sh, Palette.Alpha(Palette.ShadowTone, 0.3f), FrameWidth + 2f, 2.2f);
+        c.StrokeBlur(sh, Palette.Alpha(Palette.ShadowTone, 0.25f), FrameWidth + 2f, 2.2f);
         c.Stroke(centre, FrameLine, FrameWidth + 3.6f, SKStrokeCap.Butt);
         c.Stroke(centre, FrameFill, FrameWidth, SKStrokeCap.Butt);
-        using var lit = Shapes.Moved(centre, -2f, -2f);
-        c.Stroke(lit, Palette.Alpha(Palette.White, 0.9f), 3f, SKStrokeCap.Butt);
-        using var dark = Shapes.Moved(centre, 2.6f, 2.6f);
-        c.Stroke(dark, Palette.Alpha(Palette.Hex(0xD8C4E8), 0.8f), 2.4f, SKStrokeCap.Butt);
+        // A soft groove along the middle gives the band a rounded, moulded look.
+        c.Stroke(centre, Palette.Alpha(Palette.Hex(0xE6D8F2), 0.9f), FrameWidth * 0.45f, SKStrokeCap.Butt);
+        c.Stroke(centre, Palette.Alpha(Palette.White, 0.9f), FrameWidth * 0.15f, SKStrokeCap.Butt);
     }
 
     public static void Outline1(SKCanvas c)
     {
-        using var line = Shapes.Segment(20, -40, 20, 152);
+        using var line = Shapes.Segment(28, -40, 28, 152);
         FrameStroke(c, line);
     }
 
@@ -151,12 +160,12 @@ internal static class Layers
     public static void Outline2(SKCanvas c)
     {
         const float at = 56f - 36.9f;
-        const float r = 16f;
+        const float r = 21f;
         using var b = new SKPathBuilder();
-        b.MoveTo(at, 152);
+        b.MoveTo(at, 160);
         b.LineTo(at, at + r);
         b.ArcTo(new SKRect(at, at, at + 2 * r, at + 2 * r), 180f, 90f, false);
-        b.LineTo(152, at);
+        b.LineTo(160, at);
         using var p = b.Detach();
         FrameStroke(c, p);
     }
@@ -165,12 +174,12 @@ internal static class Layers
     public static void Outline3(SKCanvas c)
     {
         const float at = 56f + 38.3f;
-        const float r = 22f;
+        const float r = 26f;
         using var b = new SKPathBuilder();
-        b.MoveTo(at, -40);
+        b.MoveTo(at, -48);
         b.LineTo(at, at - r);
         b.ArcTo(new SKRect(at - 2 * r, at - 2 * r, at, at), 0f, 90f, false);
-        b.LineTo(-40, at);
+        b.LineTo(-48, at);
         using var p = b.Detach();
         FrameStroke(c, p);
     }

@@ -18,7 +18,7 @@ internal static class Lettering
         ['f'] = (40, ["M 40 10 C 32 0 14 2 14 24 L 14 100", "M 0 52 L 34 52"]),
         ['l'] = (20, ["M 10 0 L 10 100"]),
         ['+'] = (44, ["M 2 58 L 42 58", "M 22 38 L 22 78"]),
-        ['5'] = (52, ["M 48 6 L 14 6 L 10 44 C 20 38 48 36 50 66 C 52 96 14 104 2 86"]),
+        ['5'] = (52, ["M 48 6 L 14 6 L 10 44 C 20 38 48 36 50 66 C 52 94 18 104 6 90"]),
     };
 
     /// <summary>One filled outline per character of <paramref name="text"/>, laid out left to right from x = 0.</summary>
@@ -46,9 +46,9 @@ internal static class Lettering
     }
 
     /// <summary>A word in the house lettering, each letter bouncing a little and painted in turn in the gem colours.</summary>
-    public static void Word(SKCanvas c, string text, SKRect box, SKColor[] colors, float weight = 26f, float bounce = 1f)
+    public static void Word(SKCanvas c, string text, SKRect box, SKColor[] colors, float weight = 26f, float bounce = 1f, float spacing = 12f)
     {
-        var letters = Letters(text, weight);
+        var letters = Letters(text, weight, spacing);
         // Tilt and lift each letter a little for a playful bounce.
         for (int i = 0; i < letters.Count; i++)
         {
@@ -68,7 +68,8 @@ internal static class Lettering
         c.Save();
         c.Concat(in fit);
         // A white sticker backing that holds the letters together.
-        using var backing = Shapes.Grow(all, weight * 0.42f);
+        using var grown = Shapes.Grow(all, weight * 0.42f);
+        using var backing = Shapes.FillHoles(grown);
         Look.Shadow(c, backing, 1.3f, ab.Height * 1.2f);
         c.Fill(backing, Palette.White);
         c.Stroke(backing, Palette.Ink, weight * 0.26f);

@@ -169,10 +169,12 @@ internal static class Obstacles
             }
         });
         // The frame.
-        using var frame = Shapes.RoundRect(5, 5, 102, 102, 10);
-        c.Stroke(frame, dark, 3f + level * 1.6f + 2f);
+        float fw = 3f + level * 1.6f;
+        float inset = 1.5f + (fw + 2f) * 0.5f;
+        using var frame = Shapes.RoundRect(inset, inset, 112 - 2 * inset, 112 - 2 * inset, 10);
+        c.Stroke(frame, dark, fw + 2f);
         using var sh = Draw.Linear(5, 5, 107, 107, Palette.Light(steel, 0.5f), steel, Palette.Shade(steel, 0.3f));
-        c.Stroke(frame, sh, 3f + level * 1.6f);
+        c.Stroke(frame, sh, fw);
         foreach (var (x, y) in new[] { (9f, 9f), (103f, 9f), (9f, 103f), (103f, 103f) })
         {
             Rivet(c, x, y, 2f + level * 0.5f);
@@ -422,7 +424,7 @@ internal static class Obstacles
         else
         {
             // The cork lies beside the open neck.
-            using var cork = Shapes.Rotated(Shapes.RoundRect(70, 2, 24, 15, 5), 28f, 82, 10);
+            using var cork = Shapes.Rotated(Shapes.RoundRect(70, 8, 22, 14, 5), 28f, 81, 15);
             Look.Body(c, cork, Palette.Hex(0xC7905A), 2.6f, shadow: 0.8f, size: 24f, line: Palette.Hex(0x6F4320));
             c.Oval(53, 15, 10, 3, Palette.Alpha(Palette.Hex(0x2E6E58), 0.6f));
         }

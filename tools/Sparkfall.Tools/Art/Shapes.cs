@@ -170,6 +170,60 @@ internal static class Shapes
         return p.Detach();
     }
 
+    /// <summary>The same outline with every hole filled: only contours that no other contour encloses are kept.</summary>
+    public static SKPath FillHoles(SKPath src)
+    {
+        var contours = new List<SKPath>();
+        using (var it = src.CreateRawIterator())
+        {
+            var pts = new SKPoint[4];
+            SKPathBuilder? b = null;
+            SKPathVerb verb;
+            while ((verb = it.Next(pts)) != SKPathVerb.Done)
+            {
+                switch (verb)
+                {
+                    case SKPathVerb.Move:
+                        if (b != null)
+                        {
+                            contours.Add(b.Detach());
+                            b.Dispose();
+                        }
+                        b = new SKPathBuilder();
+                        b.MoveTo(pts[0]);
+                        break;
+                    case SKPathVerb.Line:
+                        b?.LineTo(pts[1]);
+                        break;
+                    case SKPathVerb.Quad:
+                        b?.QuadTo(pts[1], pts[2]);
+                        break;
+                    case SKPathVerb.Conic:
+                        b?.ConicTo(pts[1], pts[2], it.ConicWeight());
+                        break;
+                    case SKPathVerb.Cubic:
+                        b?.CubicTo(pts[1], pts[2], pts[3]);
+                        break;
+                    case SKPathVerb.Close:
+                        b?.Close();
+                        break;
+                }
+            }
+            if (b != null)
+            {
+                contours.Add(b.Detach());
+                b.Dispose();
+            }
+        }
+        var keep = contours.Where(a => !contours.Any(o => !ReferenceEquals(o, a) && o.Bounds.Contains(a.Bounds) && o.Contains(a.Points[0].X, a.Points[0].Y))).ToArray();
+        var result = keep.Length == 0 ? new SKPath(src) : Union(keep);
+        foreach (var p in contours)
+        {
+            p.Dispose();
+        }
+        return result;
+    }
+
     /// <summary>A 9-patch friendly pill or rounded bar: radius at most half the height.</summary>
     public static SKPath Pill(float x, float y, float w, float h) => RoundRect(x, y, w, h, h * 0.5f);
 }

@@ -25,7 +25,7 @@ internal static class Ui
         list.Add("UI/Coin", 96, 96, c => Coin(c, 48, 46, 40));
         list.Add("UI/Chest", 240, 240, c => Chest(c, open: false));
         list.Add("UI/ChestOpen", 240, 240, c => Chest(c, open: true));
-        list.AddScaled("UI/ChestPoint", 64, 112, c => Obstacles.Key(c, 56, 60, 2.2f, 40f));
+        list.AddScaled("UI/ChestPoint", 64, 112, c => Obstacles.Key(c, 54, 58, 1.8f, 40f));
         list.Add("UI/Star", 120, 120, c => Star(c, 58, 60, 54, lit: true));
         list.Add("UI/StarOff", 120, 120, c => Star(c, 58, 60, 54, lit: false));
 
@@ -34,7 +34,7 @@ internal static class Ui
             PillButton(c, 360, 140, ButtonGreen);
             using var tri = Shapes.RoundedPolygon([new SKPoint(150, 26), new SKPoint(222, 60), new SKPoint(150, 94)], 8f);
             Look.Body(c, tri, Palette.White, 4f, shadow: 0.8f, gloss: 0f, rim: 0f, line: Palette.Shade(ButtonGreen, 0.5f), size: 60f);
-        }, border: PillBorder);
+        });
         list.Add("UI/Buttons/Green", 360, 140, c => PillButton(c, 360, 140, ButtonGreen), border: PillBorder);
         list.Add("UI/Buttons/Orange", 360, 140, c => PillButton(c, 360, 140, ButtonOrange), border: PillBorder);
         list.Add("UI/Buttons/Blue", 360, 140, c => PillButton(c, 360, 140, ButtonBlue), border: PillBorder);
@@ -484,7 +484,7 @@ internal static class Ui
             c.Scale(0.5f);
             Obstacles.BiscuitBox(c, 4);
         });
-        Goal("Key", c => Obstacles.Key(c, 56, 58, 2f, 35f));
+        Goal("Key", c => Obstacles.Key(c, 54, 56, 1.75f, 35f));
         Goal("MilkBottle", Pieces.MilkBottle);
         Goal("Egg", c => Obstacles.EggBag(c, full: true));
         Goal("BoxColored", c => Obstacles.ColoredBox(c, Gem.Red));
@@ -503,7 +503,7 @@ internal static class Ui
             using var ring = Shapes.Circle(80, 80, 50);
             c.Stroke(ring, Palette.Alpha(Palette.White, 0.5f), 3f);
         });
-        Lettering.Word(c, "+5", new SKRect(22, 26, 138, 134), [Palette.GemColor(Gem.Green), Palette.GemColor(Gem.Blue)], 26f, 0.3f);
+        Lettering.Word(c, "+5", new SKRect(22, 26, 138, 134), [Palette.GemColor(Gem.Green), Palette.GemColor(Gem.Blue)], 26f, 0.3f, 2f);
     }
 
     private static void Bar(SKCanvas c, bool fill)
