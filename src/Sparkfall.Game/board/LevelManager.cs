@@ -1,0 +1,513 @@
+using System.Numerics;
+using Sparkfall.Engine;
+using Sparkfall.Engine.Rendering;
+
+namespace Sparkfall.Game;
+
+/// <summary>A notification without arguments.</summary>
+public delegate void GameStateEvents();
+
+/// <summary>
+/// What the level session asks of goal tracking at its turning points. Goal tracking implements it; until
+/// then the session logs what it would have asked.
+/// </summary>
+public interface ISessionGoals
+{
+    /// <summary>All goals are met: show the mission-complete sequence, then call <paramref name="startPreWin"/>.</summary>
+    void MissionComplete(Action startPreWin);
+    /// <summary>The level is won.</summary>
+    void LevelComplete(int level, int stars, long score, int extra);
+    /// <summary>The moves ran out: offer more moves; <paramref name="buyMoves"/> gives them.</summary>
+    void LevelFailed(Action buyMoves);
+}
+
+/// <summary>
+/// The one controller of the game scene: the board, the level's limits and goal table, the game state and
+/// its entry effects, per-frame input, the move counter and the drag lock.
+/// </summary>
+public partial class LevelManager : MonoSingleton<LevelManager>
+{
+    // Collaborators.
+    public SquareInitializer squareInitializer = null!;
+
+    // Board.
+    public Square?[] squaresArray = new Square?[GameDefine.MAX_COL * GameDefine.MAX_ROW];
+    public Node GameField = null!;
+    public Vector3 originalGameFieldLocalPosition;
+    public float squareWidth = 1.2f;
+    public float squareHeight = 1.2f;
+    public Vector3 firstSquarePosition;
+
+    // Art and templates of the board.
+    public Template? squarePrefab, itemPrefab, glassPrefab, leafPrefab, heartTilePrefab, bearPrefab, arrowPrefab;
+    public Template? solidBlockPrefab, wireBlockPrefab, iceBlockPrefab, undesroyableBlockPrefab, colorBoxPrefab,
+        eggBagPrefab, biscuitBoxPrefab, keyBottlePrefab, grillCrackerPrefab;
+    public Sprite? outline1, outline2, outline3, doubleBlock, sprPengiun;
+    public Sprite? squareSprite, squareAltSprite;
+
+    // Level limits.
+    public int Limit = 30;
+    public int colorLimit = 5;
+    public int star1, star2, star3;
+    private Dictionary<AllThingEnum, int> requirements = new();
+    public Dictionary<AllThingEnum, int>? unappearedCats;
+
+    /// <summary>The level being played.</summary>
+    public int currentLevel = 1;
+    public LevelConfig? levelConfig;
+
+    // Flow.
+    private GameState GameStatus = GameState.Map;
+    private bool dragBlocked;
+    public int moveID;
+    public int countExplosion;
+    public bool matchWin;
+    public bool readyToWin;
+    public bool ingredientFly;
+    public bool onlyFalling;
+    [ThreadStatic] public static int lastRandColor;
+
+    // Cascade work data.
+    public List<Item> combinedItems = new();
+    public List<Item> destroyAnyway = new();
+    public List<Square> countedSquares = new();
+    public Item? lastDraggedItem;
+    public Item? lastSwitchedItem;
+    public Item? lastRainbowCatchItem;
+
+    // Score.
+    [ThreadStatic] public static long Score;
+    public int stars;
+    public int scoreForItem = 10;
+    public int scoreForBlock = 100;
+    public int scoreForWireBlock = 100;
+    public int scoreForSolidBlock = 100;
+    public int scoreForThrivingBlock = 100;
+
+    // Pre-level boosters.
+    public int BoostRainbow, BoostPackage, BoostStriped;
+
+    /// <summary>Goal tracking; a stand-in that only logs until the goals code provides one.</summary>
+    public ISessionGoals goals = new LoggingGoals();
+
+    // Events.
+    [ThreadStatic] private static GameStateEvents? onMapState, onEnterGame, onLevelLoaded, onMenuPlay, onMenuComplete, onStartPlay, onWin, onLose, onNextTurn;
+    public static event GameStateEvents? OnMapState { add => onMapState += value; remove => onMapState -= value; }
+    public static event GameStateEvents? OnEnterGame { add => onEnterGame += value; remove => onEnterGame -= value; }
+    public static event GameStateEvents? OnLevelLoaded { add => onLevelLoaded += value; remove => onLevelLoaded -= value; }
+    public static event GameStateEvents? OnMenuPlay { add => onMenuPlay += value; remove => onMenuPlay -= value; }
+    public static event GameStateEvents? OnMenuComplete { add => onMenuComplete += value; remove => onMenuComplete -= value; }
+    public static event GameStateEvents? OnStartPlay { add => onStartPlay += value; remove => onStartPlay -= value; }
+    public static event GameStateEvents? OnWin { add => onWin += value; remove => onWin -= value; }
+    public static event GameStateEvents? OnLose { add => onLose += value; remove => onLose -= value; }
+    public static event GameStateEvents? OnNextTurn { add => onNextTurn += value; remove => onNextTurn -= value; }
+
+    internal static void RaiseNextTurn() => onNextTurn?.Invoke();
+
+    /// <summary>Plays a booster's animation over a gem and calls back at its strike (set by the booster code).</summary>
+    public static Action<Vector3, Action>? UseBoosterAnimation { get; set; }
+
+    /// <summary>Applies an armed booster to a gem (set by the effects code).</summary>
+    public static Action<BoostType, Item>? ApplyBooster { get; set; }
+
+    /// <summary>Colours saved by the F2 developer key, one per square (−1 for none).</summary>
+    [ThreadStatic] private static int[]? debugColors;
+
+    public Dictionary<AllThingEnum, int> Requirements => requirements;
+
+    public bool DragBlocked
+    {
+        get => dragBlocked;
+        set => dragBlocked = value;
+    }
+
+    // ---- start -------------------------------------------------------------------------------
+
+    /// <summary>The board container the scene made for the manager it is about to add.</summary>
+    [ThreadStatic] internal static Node? PendingGameField;
+
+    protected override void OnSingletonAwake()
+    {
+        squareInitializer = new SquareInitializer(this);
+        GameField = PendingGameField ?? new Node("GameField", Node);
+        PendingGameField = null;
+        gameStatus = GameState.Map;
+        originalGameFieldLocalPosition = GameField.LocalPosition;
+        GameFieldAnim.SetPlaying = () => gameStatus = GameState.Playing;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (GameFieldAnim.SetPlaying != null)
+            GameFieldAnim.SetPlaying = null;
+    }
+
+    // ---- state -------------------------------------------------------------------------------
+
+    public GameState gameStatus
+    {
+        get => GameStatus;
+        set
+        {
+            GameStatus = value;
+            EnterState(value);
+        }
+    }
+
+    /// <summary>Sets the state without its entry effects (the no-moves regeneration does this).</summary>
+    public void SetStateQuietly(GameState state) => GameStatus = state;
+
+    private void EnterState(GameState state)
+    {
+        switch (state)
+        {
+            case GameState.Map:
+                var storage = World.Services.Storage;
+                if (storage.GetInt("OpenLevelTest") > 0)
+                {
+                    gameStatus = GameState.PrepareGame;
+                    storage.SetInt("OpenLevelTest", 0);
+                    storage.Flush();
+                    return;
+                }
+                EnableMap(true);
+                onMapState?.Invoke();
+                break;
+            case GameState.PrepareGame:
+                IngameBonusManager.Instance.ChooseBooster(BoostType.None);
+                Score = 0;
+                stars = 0;
+                moveID = 0;
+                EnableMap(false);
+                firstSquarePosition = Vector3.Zero;
+                onEnterGame?.Invoke();
+                break;
+            case GameState.Playing:
+                World.Time.timeScale = 1;
+                StartPossibleMoveCheck();
+                break;
+            case GameState.GameOver:
+                World.Log.Warning("Game lose is shown!");
+                gameStatus = GameState.Map;
+                onLose?.Invoke();
+                break;
+            case GameState.Pause:
+                World.Time.timeScale = 0;
+                break;
+            case GameState.PreWinAnimations:
+                DragBlocked = true;
+                Invoker.Invoke(TellMissionComplete, 1f);
+                break;
+            case GameState.Win:
+                onMenuComplete?.Invoke();
+                goals.LevelComplete(currentLevel, stars, Score, 0);
+                gameStatus = GameState.Map;
+                onWin?.Invoke();
+                break;
+            case GameState.WaitForPopup:
+                InitLevel();
+                onLevelLoaded?.Invoke();
+                break;
+            case GameState.PreFailed:
+                World.Log.Warning("Game lose is shown!");
+                goals.LevelFailed(Rencaination);
+                break;
+        }
+    }
+
+    private void TellMissionComplete() => goals.MissionComplete(StartPreWinAnimation);
+
+    /// <summary>The pre-win sequence (remaining moves become striped gems) — part of the level end flow.</summary>
+    protected virtual void StartPreWinAnimation() => World.Log.Info("Pre-win animation requested.");
+
+    /// <summary>The search for a possible move that starts with play — part of the hint search.</summary>
+    protected virtual void StartPossibleMoveCheck() { }
+
+    public void GameReady() => gameStatus = GameState.WaitForPopup;
+
+    /// <summary>The reward for continuing a lost level: five more moves, and play goes on.</summary>
+    public void Rencaination()
+    {
+        Limit += 5;
+        MovesChanged?.Invoke(Limit);
+        gameStatus = GameState.Playing;
+    }
+
+    /// <summary>Raised when the number of moves left changes (the move display listens).</summary>
+    public event Action<int>? MovesChanged;
+
+    public void AddWaitExplosion() => countExplosion++;
+
+    public void ReduceWaitExplosion() => countExplosion--;
+
+    // ---- loading and building ----------------------------------------------------------------
+
+    /// <summary>Takes the level's limits and goal table and prepares the session.</summary>
+    public void LoadLevel(LevelConfig map)
+    {
+        levelConfig = map;
+        requirements = new Dictionary<AllThingEnum, int>(map.requirements);
+        squaresArray = new Square?[GameDefine.MAX_COL * GameDefine.MAX_ROW];
+        Limit = map.moveCount;
+        colorLimit = map.blockRatio?.Count ?? 5;
+        star1 = map.scores[0];
+        star2 = map.scores[1];
+        star3 = map.scores[2];
+        gameStatus = GameState.PrepareGame;
+    }
+
+    /// <summary>Builds the board of the loaded level.</summary>
+    public void InitLevel()
+    {
+        if (levelConfig == null)
+        {
+            World.Log.Error("No level is loaded; the board cannot be built.");
+            return;
+        }
+        InitTargets();
+        GenerateLevel();
+        squareInitializer.GenerateOutline();
+        ReGenLevel();
+        squareInitializer.ProcessSquareAfterLink();
+        GameField.SetActive(true);
+    }
+
+    /// <summary>Creates the 81 squares, row by row from the top.</summary>
+    public void GenerateLevel()
+    {
+        var grid = levelConfig!.grid;
+        for (var row = 0; row < GameDefine.MAX_ROW; row++)
+        for (var col = 0; col < GameDefine.MAX_COL; col++)
+            squareInitializer.CreateSquare(col, row, grid.GetCellReverse(row, col));
+    }
+
+    /// <summary>Rebuilds the table of cats still to enter the board from the goals.</summary>
+    public void InitTargets()
+    {
+        unappearedCats = new Dictionary<AllThingEnum, int>();
+        foreach (var (kind, count) in requirements)
+            if (Item.CheckCat(kind))
+                unappearedCats[kind] = count;
+    }
+
+    /// <summary>Removes the plain gems on the board and deals the board again from the level file.</summary>
+    public virtual void ReGenLevel()
+    {
+        foreach (var item in World.FindObjectsOfType<Item>())
+            if (item.currentType == ItemsTypes.NONE && Item.CheckNormalItem(item.specialType) && item.square != null && item.square.item == item)
+            {
+                item.square.item = null;
+                item.Node.Destroy();
+            }
+        GenerateNewItems(false);
+    }
+
+    /// <summary>The refill sweep: every column from the left, each from the bottom row up.</summary>
+    public void GenerateNewItems(bool falling)
+    {
+        for (var col = 0; col < GameDefine.MAX_COL; col++)
+        for (var row = GameDefine.MAX_ROW - 1; row >= 0; row--)
+        {
+            var sq = GetSquare(col, row, false);
+            if (sq == null)
+                continue;
+            sq.InitSquare();
+            if (sq.CanGoInto() && sq.item == null && (!falling || !sq.IsHaveSolidAbove()))
+                sq.GenItem(falling, false);
+        }
+    }
+
+    /// <summary>Takes one cat still to enter the board, or None when none is left.</summary>
+    public AllThingEnum RegisterAppearCat()
+    {
+        if (unappearedCats == null || unappearedCats.Count == 0)
+            return AllThingEnum.None;
+        var keys = unappearedCats.Keys.ToList();
+        var kind = keys[Sparkfall.Engine.Random.Range(0, keys.Count)];
+        var before = unappearedCats[kind];
+        if (before <= 1)
+            unappearedCats.Remove(kind);
+        else
+            unappearedCats[kind] = before - 1;
+        return kind;
+    }
+
+    /// <summary>Counts off a cat the level file put on the board.</summary>
+    public void RegisterCatAppeared(AllThingEnum catType)
+    {
+        if (unappearedCats == null || !unappearedCats.TryGetValue(catType, out var before))
+            return;
+        if (before <= 1)
+            unappearedCats.Remove(catType);
+        else
+            unappearedCats[catType] = before - 1;
+    }
+
+    public Square? GetSquare(int col, int row, bool safe = false)
+    {
+        if (safe)
+        {
+            col = Math.Clamp(col, 0, GameDefine.MAX_COL - 1);
+            row = Math.Clamp(row, 0, GameDefine.MAX_ROW - 1);
+        }
+        else if (col < 0 || col >= GameDefine.MAX_COL || row < 0 || row >= GameDefine.MAX_ROW)
+        {
+            return null;
+        }
+        return squaresArray[col + row * GameDefine.MAX_COL];
+    }
+
+    /// <summary>Sizes the view: 5.3 units of half-height on the map, a fitted height in a level.</summary>
+    public void EnableMap(bool enable)
+    {
+        var cam = World.Camera;
+        cam.orthographicSize = 5.3f;
+        if (!enable)
+        {
+            var s = World.Screen;
+            var ratio = Math.Round((double)s.height / Math.Max(1, s.width), 2, MidpointRounding.ToEven);
+            cam.orthographicSize = (float)(3.9 * ratio);
+        }
+    }
+
+    /// <summary>The template of an obstacle kind, or none.</summary>
+    public Template? ObstacleTemplate(AllThingEnum kind) => kind switch
+    {
+        AllThingEnum.Box => solidBlockPrefab,
+        AllThingEnum.Wire => wireBlockPrefab,
+        AllThingEnum.Undestroyable => undesroyableBlockPrefab,
+        AllThingEnum.Ice => iceBlockPrefab,
+        AllThingEnum.BiscuitBox => biscuitBoxPrefab,
+        AllThingEnum.Key => keyBottlePrefab,
+        AllThingEnum.Egg => eggBagPrefab,
+        AllThingEnum.BoxColored => colorBoxPrefab,
+        AllThingEnum.GrillCracker => grillCrackerPrefab,
+        _ => null,
+    };
+
+    private Item? itemPrototype;
+
+    /// <summary>The gem picture of a colour, as the item template shows it.</summary>
+    public Sprite? GemSprite(int colour)
+    {
+        if (itemPrototype == null || itemPrototype.IsDestroyed)
+        {
+            itemPrototype = itemPrefab?.Instantiate<Item>(Node);
+            itemPrototype?.Node.SetActive(false);
+        }
+        var list = itemPrototype?.items;
+        return list != null && colour >= 0 && colour < list.Count ? list[colour] : null;
+    }
+
+    // ---- per frame ---------------------------------------------------------------------------
+
+    protected override void Update()
+    {
+        DeveloperKeys();
+        if (Input.GetKeyUp(Key.Escape))
+        {
+            if (GameStatus == GameState.Playing) gameStatus = GameState.Pause;
+            else if (GameStatus == GameState.Pause) gameStatus = GameState.Playing;
+            else if (GameStatus == GameState.Map) World.Services.Device.Quit();
+        }
+        if (GameStatus != GameState.Playing)
+            return;
+        if (Input.GetMouseButtonDown(0))
+        {
+            onStartPlay?.Invoke();
+            if (Input.IsPointerOverUI)
+                return;
+            var item = Physics.PickAt<Item>(Input.PointerWorld);
+            if (item == null || DragBlocked || GameStatus != GameState.Playing)
+                return;
+            var booster = IngameBonusManager.Instance.ChosenBoosterType;
+            if (BoosterApplies(booster, item))
+            {
+                UseBooster(booster, item);
+                return;
+            }
+            if (item.specialType == AllThingEnum.Ice)
+                return;
+            item.dragThis = true;
+            item.mousePos = Input.PointerWorld;
+            item.deltaPos = Vector3.Zero;
+        }
+        else if (Input.GetMouseButtonUp(0))
+        {
+            var item = Physics.PickAt<Item>(Input.PointerWorld);
+            if (item != null)
+            {
+                item.dragThis = false;
+                item.switchDirection = Vector3.Zero;
+            }
+        }
+    }
+
+    private static bool BoosterApplies(BoostType booster, Item item)
+    {
+        var plainPiece = Item.CheckNormalItem(item.specialType);
+        return booster switch
+        {
+            BoostType.Bomb or BoostType.cross => item.currentType != ItemsTypes.RAINBOW && plainPiece,
+            BoostType.rainbow => plainPiece,
+            _ => false,
+        };
+    }
+
+    private void UseBooster(BoostType booster, Item item)
+    {
+        DragBlocked = true;
+        var strike = () =>
+        {
+            if (ApplyBooster != null) ApplyBooster(booster, item);
+            else DragBlocked = false;
+        };
+        if (UseBoosterAnimation != null) UseBoosterAnimation(item.Node.Position, strike);
+        else strike();
+        IngameBonusManager.Instance.ChooseBooster(BoostType.None);
+    }
+
+    private void DeveloperKeys()
+    {
+        if (Input.GetKeyDown(Key.Space))
+            ShuffleItems();
+        if (Input.GetKeyDown(Key.W))
+            gameStatus = GameState.PreWinAnimations;
+        if (Input.GetKeyDown(Key.L))
+            Limit = 1;
+        if (Input.GetKeyDown(Key.F2))
+        {
+            World.Log.Info("Saving items...");
+            debugColors = new int[squaresArray.Length];
+            for (var i = 0; i < squaresArray.Length; i++)
+                debugColors[i] = squaresArray[i]?.item?.COLOR ?? -1;
+        }
+        if (Input.GetKeyDown(Key.F3))
+        {
+            World.Log.Info("load items...");
+            if (debugColors != null)
+                for (var i = 0; i < squaresArray.Length && i < debugColors.Length; i++)
+                    if (debugColors[i] >= 0 && squaresArray[i]?.item is { } it)
+                        it.SetColor(debugColors[i]);
+        }
+    }
+
+    /// <summary>Moves the gems on the board to random squares — the shuffle of the match engine.</summary>
+    public virtual void ShuffleItems() => World.Log.Info("Shuffle requested.");
+
+    private sealed class LoggingGoals : ISessionGoals
+    {
+        private static Log? L => GameWorld.Current?.Log;
+        public void MissionComplete(Action startPreWin)
+        {
+            L?.Info("Mission complete.");
+            startPreWin();
+        }
+
+        public void LevelComplete(int level, int stars, long score, int extra) =>
+            L?.Info($"Level {level} complete with {stars} stars and {score} points.");
+
+        public void LevelFailed(Action buyMoves) => L?.Info("Level failed.");
+    }
+}
