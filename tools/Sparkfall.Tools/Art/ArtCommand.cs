@@ -68,7 +68,8 @@ public static class ArtCommand
 
     internal static byte[] Render(Sprite sprite)
     {
-        var info = new SKImageInfo(sprite.Width, sprite.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        // Half-float drawing keeps the colour of faint edge pixels exact when they are un-premultiplied.
+        var info = new SKImageInfo(sprite.Width, sprite.Height, SKColorType.RgbaF16, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info) ?? throw new InvalidOperationException("no surface for " + sprite.Name);
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
