@@ -378,11 +378,9 @@ internal static class Ui
         {
             Look.Crescent(c, band, 0, 5, Palette.Alpha(Palette.White, 0.7f), 1f);
             Look.Crescent(c, band, 0, -6, Palette.Alpha(Palette.Shade(red, 0.4f), 0.5f), 2f);
-            using var stitch = SKPathEffect.CreateDash([10f, 7f], 0);
-            using var sp = Draw.StrokePaint(Palette.Alpha(Palette.White, 0.6f), 2.5f);
-            sp.PathEffect = stitch;
-            c.DrawLine(96, 26, 604, 26, sp);
-            c.DrawLine(96, 102, 604, 102, sp);
+            // Plain seams (not dashes), so the band stretches cleanly.
+            c.Line(96, 26, 604, 26, Palette.Alpha(Palette.White, 0.5f), 2.5f, SKStrokeCap.Butt);
+            c.Line(96, 102, 604, 102, Palette.Alpha(Palette.White, 0.35f), 2.5f, SKStrokeCap.Butt);
         });
         c.Stroke(band, line, 4f);
     }
