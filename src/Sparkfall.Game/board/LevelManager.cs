@@ -16,7 +16,7 @@ public interface ISessionGoals
     /// <summary>All goals are met: show the mission-complete sequence, then call <paramref name="startPreWin"/>.</summary>
     void MissionComplete(Action startPreWin);
     /// <summary>The level is won.</summary>
-    void LevelComplete(int level, int stars, long score, int extra);
+    void LevelComplete(int level, int stars, int score, int extra);
     /// <summary>The moves ran out: offer more moves; <paramref name="buyMoves"/> gives them.</summary>
     void LevelFailed(Action buyMoves);
 }
@@ -29,6 +29,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
 {
     // Collaborators.
     public SquareInitializer squareInitializer = null!;
+    public IngameGridFX ingameGridFX = null!;
 
     // Board.
     public Square?[] squaresArray = new Square?[GameDefine.MAX_COL * GameDefine.MAX_ROW];
@@ -65,6 +66,8 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     public bool readyToWin;
     public bool ingredientFly;
     public bool onlyFalling;
+    /// <summary>Set when a piece's destruction picture has finished (read by the cascade).</summary>
+    public bool itemsHided;
     [ThreadStatic] public static int lastRandColor;
 
     // Cascade work data.
@@ -76,7 +79,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     public Item? lastRainbowCatchItem;
 
     // Score.
-    [ThreadStatic] public static long Score;
+    [ThreadStatic] public static int Score;
     public int stars;
     public int scoreForItem = 10;
     public int scoreForBlock = 100;
@@ -128,6 +131,9 @@ public partial class LevelManager : MonoSingleton<LevelManager>
 
     protected override void OnSingletonAwake()
     {
+        ingameGridFX = Node.AddComponent<IngameGridFX>();
+        ingameGridFX.delayDestroyPerDistance = 0.06f;
+        ingameGridFX.itemExplodeDelay = 0.15f;
         squareInitializer = new SquareInitializer(this);
         GameField = PendingGameField ?? new Node("GameField", Node);
         PendingGameField = null;
@@ -505,7 +511,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
             startPreWin();
         }
 
-        public void LevelComplete(int level, int stars, long score, int extra) =>
+        public void LevelComplete(int level, int stars, int score, int extra) =>
             L?.Info($"Level {level} complete with {stars} stars and {score} points.");
 
         public void LevelFailed(Action buyMoves) => L?.Info("Level failed.");

@@ -43,7 +43,8 @@ public static class BoardTemplates
         Obstacle<SquareObstacle>(r, AllThingEnum.Wire, ["Wire1", "Wire2", "Wire3"], null, OrderWire);
         Obstacle<SquareObstacle>(r, AllThingEnum.Undestroyable, ["Undestroyable"], null, OrderObstacle);
         Obstacle<SquareObstacle>(r, AllThingEnum.Ice, ["Ice1", "Ice2", "Ice3"], ["IceTop1", "IceTop2", "IceTop3"], OrderObstacle);
-        Obstacle<SquareObstacle>(r, AllThingEnum.Key, ["Key1", "Key2"], null, OrderObstacle);
+        // Key2 is the corked bottle at rest; Key1 shows for a moment at each hit.
+        Obstacle<SquareObstacle>(r, AllThingEnum.Key, ["Key2", "Key1"], null, OrderObstacle);
         Obstacle<SquareObstacle>(r, AllThingEnum.Egg, ["EggEmpty"], null, OrderObstacle, main: "Egg");
         Obstacle<SquareObstacle>(r, AllThingEnum.BoxColored, Colors.Select(c => "BoxColored_" + c).ToArray(),
             Colors.Select(c => "BoxColoredTop_" + c).ToArray(), OrderObstacle);
@@ -176,10 +177,11 @@ public static class BoardTemplates
         g._obstacleType = AllThingEnum.GrillCracker;
         g.sprRenderer = Picture(node, r.LoadSprite("Sprites/Obstacles/GrillCracker"), OrderObstacle);
         g.sprPerLevels.Add(g.sprRenderer.sprite);
-        var door = new Node("door", node) { LocalPosition = new Vector3(0, 0.05f, 0) };
+        // The door's picture turns on its hinge; this is where the hinge sits on the body.
+        var door = new Node("door", node) { LocalPosition = new Vector3(-0.332f, -0.075f, 0) };
         Picture(door, r.LoadSprite("Sprites/Obstacles/GrillCrackerDoor"), OrderObstacle + 1);
         g.door = door;
-        g.lowerDoorPos = new Vector3(0, -0.38f, 0);
+        g.lowerDoorPos = new Vector3(-0.332f, -0.36f, 0);
         g.sprForEat = r.LoadSprite("Sprites/UI/Goals/GrillCracker");
         return node;
     }

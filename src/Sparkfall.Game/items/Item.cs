@@ -15,7 +15,7 @@ public sealed class StripedItem
 /// One piece on one square: a gem (plain, striped, package or rainbow), a frozen gem, a cat or a bottle.
 /// Its kind follows from <see cref="specialType"/>, <see cref="COLOR"/> and <see cref="currentType"/>.
 /// </summary>
-public class Item : Component
+public partial class Item : Component
 {
     // Pictures, from the item template.
     public List<Sprite?> items = new();
@@ -265,15 +265,4 @@ public class Item : Component
 
     public Item? GetTopItem() => square?.GetNeighborTop(false)?.item;
 
-    /// <summary>
-    /// Starts the movement onto the item's square. Pieces are dealt in place for now, so this settles the
-    /// piece on its square at once (keeping its depth); the falling motion replaces it.
-    /// </summary>
-    private void StartFalling()
-    {
-        if (square == null)
-            return;
-        Node.Position = square.Node.Position with { Z = Node.Position.Z };
-        falling = false;
-    }
 }

@@ -17,7 +17,7 @@ public sealed class SquareBlock : Component
 /// One board cell: at most one piece, an obstacle, cover layers, a heart tile, a share of a hidden bear,
 /// and its fall links.
 /// </summary>
-public class Square : Component
+public partial class Square : Component
 {
     public int row, col;
     public AllThingEnum squareType = AllThingEnum.None;

@@ -86,6 +86,112 @@ public class SquareObstacle : Component
         return this;
     }
 
+    protected static LevelManager LM => LevelManager.Instance;
+    private bool keySpent;
+    protected Vector3 Centre => Node.Position;
+
+    /// <summary>One hit; a multi-square obstacle takes one hit per explosion id (−1, a matched neighbour, is never merged).</summary>
+    public void TakeDamage(int sourceId)
+    {
+        if (sourceId != -1 && sourceId == _lastSourceDmgId)
+            return;
+        if (keySpent)
+        {
+            _lastSourceDmgId = sourceId;
+            HandleDamageTaken();
+            return;
+        }
+        _hp--;
+        _lastSourceDmgId = sourceId;
+        if (_hp == 0)
+            HandleDamageTakenZero();
+        else
+            HandleDamageTaken();
+    }
+
+    /// <summary>A hit before the last, per kind.</summary>
+    public virtual void HandleDamageTaken()
+    {
+        switch (_obstacleType)
+        {
+            case AllThingEnum.Box:
+                SetLevelPictures(_hp);
+                LM.CheckCollectedTarget(this, _obstacleType, sprForEat);
+                SoundManager.Play("Sounds/newfx/Break-Box");
+                break;
+            case AllThingEnum.Ice:
+                SetLevelPictures(_hp);
+                SoundManager.Play("Sounds/newfx/Break-Ice");
+                break;
+            case AllThingEnum.Key:
+                KeyHit();
+                break;
+        }
+    }
+
+    /// <summary>The hit that brings the hit points to exactly zero, per kind, then what all kinds share.</summary>
+    public virtual void HandleDamageTakenZero()
+    {
+        switch (_obstacleType)
+        {
+            case AllThingEnum.Box:
+                LM.UpdateScore(LM.scoreForSolidBlock, Centre);
+                SoundManager.Play("Sounds/newfx/Break-Box");
+                break;
+            case AllThingEnum.Ice:
+                LM.UpdateScore(LM.scoreForWireBlock, Centre);
+                SoundManager.Play("Sounds/newfx/Break-Ice");
+                break;
+            case AllThingEnum.Egg:
+                LM.UpdateScore(LM.scoreForWireBlock, Centre);
+                SoundManager.Play("Sounds/newfx/Break-Ice");
+                SetSpriteLvl0();
+                break;
+            case AllThingEnum.BoxColored:
+                LM.UpdateScore(LM.scoreForSolidBlock, Centre);
+                SoundManager.Play("Sounds/newfx/Break-Box");
+                break;
+            case AllThingEnum.Key:
+                // A key bottle stays; its later hits behave like hits before the last.
+                keySpent = true;
+                break;
+            case AllThingEnum.Undestroyable:
+                return;
+            case AllThingEnum.Unset:
+            case AllThingEnum.None:
+                World.Log.Error("SquareObstacle:HandleDamageTakenZero Obstacle exception!");
+                return;
+        }
+        FXManager.Instance.ShowSquareFx((int)_obstacleType, Centre);
+        LM.CheckCollectedTarget(this, _obstacleType, sprForEat);
+        if (_obstacleType is AllThingEnum.Box or AllThingEnum.BoxColored or AllThingEnum.Ice)
+            Break();
+    }
+
+    /// <summary>Frees every covered square and removes the obstacle.</summary>
+    protected void Break()
+    {
+        foreach (var sq in Squares.ToArray())
+            sq.ObstacleGetDestroyed(this);
+        Node.Destroy();
+    }
+
+    /// <summary>A key bottle counts, scores and flashes its second picture only while keys are still wanted.</summary>
+    private void KeyHit()
+    {
+        if (!LM.Requirements.TryGetValue(AllThingEnum.Key, out var left) || left <= 0)
+            return;
+        LM.UpdateScore(LM.scoreForWireBlock, Centre);
+        SoundManager.Play("Sounds/newfx/Break-Ice");
+        FXManager.Instance.ShowSquareFx((int)_obstacleType, Centre);
+        LM.CheckCollectedTarget(this, _obstacleType, sprForEat);
+        if (sprRenderer != null && sprPerLevels.Count > 1)
+        {
+            sprRenderer.sprite = sprPerLevels[1];
+            Sparkfall.Engine.Tweens.Tweening.DelayedCall(0.2f, SetSpriteLvl0).SetTarget(this);
+        }
+    }
+
     /// <summary>Whether a matched piece on <paramref name="neighbor"/> damages this obstacle.</summary>
     public virtual bool CheckCanTakeDamageFrom(Square neighbor) => _obstacleType switch
     {
@@ -99,6 +205,46 @@ public class SquareObstacle : Component
 public sealed class BiscuitBox : SquareObstacle
 {
     public List<Node> biscuits = new();
+
+    public override void Init(int hp)
+    {
+        base.Init(hp);
+        // Show as many biscuits as the box has hit points.
+        var keep = Math.Clamp(hp, 0, biscuits.Count);
+        while (biscuits.Count > keep)
+        {
+            biscuits[^1].Destroy();
+            biscuits.RemoveAt(biscuits.Count - 1);
+        }
+        ShowCount(hp);
+    }
+
+    /// <summary>Each hit takes a biscuit (the last one in the box) and counts it.</summary>
+    public override void HandleDamageTaken()
+    {
+        var at = biscuits.Count > 0 ? biscuits[^1] : Node;
+        LM.CheckCollectedTarget(at, _obstacleType, sprForEat);
+        if (biscuits.Count > 0)
+        {
+            biscuits[^1].Destroy();
+            biscuits.RemoveAt(biscuits.Count - 1);
+        }
+        ShowCount(_hp);
+    }
+
+    /// <summary>The last biscuit counts too; the box breaks and frees its four squares.</summary>
+    public override void HandleDamageTakenZero()
+    {
+        LM.CheckCollectedTarget(biscuits.Count > 0 ? biscuits[0] : Node, _obstacleType, sprForEat);
+        FXManager.Instance.ShowSquareFx((int)_obstacleType, Centre);
+        Break();
+    }
+
+    private void ShowCount(int count)
+    {
+        if (sprRenderer != null && count >= 1 && count <= sprPerLevels.Count)
+            sprRenderer.sprite = sprPerLevels[count - 1];
+    }
 }
 
 /// <summary>A grill cracker whose door opens and closes every turn; it breaks only while open.</summary>
@@ -109,22 +255,68 @@ public sealed class GrillCracker : SquareObstacle
     public Vector3 lowerDoorPos;
     public float originalScaleY = 1f;
 
+    private Vector3 doorRest;
+
     public override void Init(int hp)
     {
         _hp = 1;
+        LevelManager.OnNextTurn += OnNextTurn;
         originalScaleY = Node.LocalScale.Y;
         isImmortal = hp == 1;
+        doorRest = door?.LocalPosition ?? Vector3.Zero;
         if (!isImmortal && door != null)
         {
             door.LocalPosition = lowerDoorPos;
             door.LocalScale = new Vector3(originalScaleY, 0.1f, 1);
         }
     }
+
+    /// <summary>Every turn the door closes (immune) or opens (breakable).</summary>
+    public void OnNextTurn()
+    {
+        if (IsDestroyed)
+            return;
+        isImmortal = !isImmortal;
+        if (door == null)
+            return;
+        if (isImmortal)
+        {
+            Sparkfall.Engine.Tweens.Tweening.TweenLocalMove(door, doorRest, 0.45f);
+            Sparkfall.Engine.Tweens.Tweening.TweenScaleY(door, originalScaleY, 0.45f);
+        }
+        else
+        {
+            Sparkfall.Engine.Tweens.Tweening.TweenLocalMove(door, lowerDoorPos, 0.45f);
+            Sparkfall.Engine.Tweens.Tweening.TweenScaleY(door, 0.1f, 0.45f);
+        }
+    }
+
+    public override void HandleDamageTaken() { }
+
+    /// <summary>Breaks only while open; closed, it shrugs the hit off.</summary>
+    public override void HandleDamageTakenZero()
+    {
+        if (isImmortal)
+        {
+            _hp = 1;
+            return;
+        }
+        LM.UpdateScore(LM.scoreForSolidBlock, Centre);
+        SoundManager.Play("Sounds/newfx/Break-Box");
+        FXManager.Instance.ShowSquareFx((int)_obstacleType, Centre);
+        LM.CheckCollectedTarget(this, _obstacleType, sprForEat);
+        LevelManager.OnNextTurn -= OnNextTurn;
+        Break();
+    }
+
+    protected override void OnDestroy() => LevelManager.OnNextTurn -= OnNextTurn;
 }
 
 /// <summary>A box that never reacts to damage (available to templates; the level's coloured box uses the base behaviour).</summary>
 public sealed class ColoredBox : SquareObstacle
 {
+    public override void HandleDamageTaken() { }
+    public override void HandleDamageTakenZero() { }
 }
 
 /// <summary>A bear hidden under leaf-covered squares, uncovered square by square.</summary>
@@ -175,5 +367,17 @@ public sealed class Bear : Component
             var at = sum / hp;
             Node.Position = at with { Z = at.Z + 0.05f };
         }
+    }
+
+    /// <summary>One of the bear's squares lost its last leaf; when none is left the bear is counted and leaves.</summary>
+    public void AttackBear()
+    {
+        hp--;
+        if (hp >= 1)
+            return;
+        LevelManager.Instance.CheckCollectedTarget(this, AllThingEnum.Bear, sprBearFinal);
+        if (sprRenderer != null)
+            sprRenderer.Enabled = false;
+        Node.Destroy(0.5f);
     }
 }

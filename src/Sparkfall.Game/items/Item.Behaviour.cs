@@ -1,0 +1,492 @@
+using System.Collections;
+using System.Numerics;
+using Sparkfall.Engine;
+using Sparkfall.Engine.Tweens;
+
+namespace Sparkfall.Game;
+
+/// <summary>Changes of kind, destruction and falling of a piece.</summary>
+public partial class Item
+{
+    private Vector3 startPos;
+    private float fallSpeed;
+    private Routine? fallRoutine;
+
+    private static LevelManager LM => LevelManager.Instance;
+    private IngameGridFX? GridFX => LevelManager.InstanceOrNull?.ingameGridFX;
+
+    // ---- every frame ---------------------------------------------------------------------------
+
+    protected override void Update()
+    {
+        if (currentType != debugType && CheckNormalItem(specialType) && !isAppearing)
+        {
+            nextType = debugType;
+            Invoker.Invoke(ChangeType, 0.01f);
+        }
+        DragReading();
+    }
+
+    /// <summary>The player's drag on this piece (swap code); nothing until a drag begins.</summary>
+    partial void DragReading();
+
+    // ---- changes of kind -----------------------------------------------------------------------
+
+    /// <summary>Turns into <see cref="nextType"/> after the 0.45 s appearance window.</summary>
+    public void ChangeType()
+    {
+        SoundManager.Play(nextType == ItemsTypes.RAINBOW ? "Sounds/newfx/Change-Star" : "Sounds/newfx/Change-Item");
+        StartCoroutine(ChangeTypeCor());
+    }
+
+    private IEnumerator ChangeTypeCor()
+    {
+        if (nextType is ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED or ItemsTypes.PACKAGE)
+        {
+            RegisterAppeared();
+        }
+        else if (nextType == ItemsTypes.RAINBOW)
+        {
+            RegisterAppeared();
+            COLOR = 555;
+        }
+        while (!appeared)
+            yield return null;
+        if (nextType == ItemsTypes.NONE)
+            yield break;
+        SetPictureFor(nextType);
+        currentType = debugType = nextType;
+        nextType = ItemsTypes.NONE;
+    }
+
+    /// <summary>Makes the change at once, without the appearance window (the winning animations).</summary>
+    public void ChangeTypeCorInstant()
+    {
+        SoundManager.Play("Sounds/newfx/Change-Item");
+        SetPictureFor(nextType);
+        if (nextType == ItemsTypes.RAINBOW)
+            COLOR = 555;
+        if (nextType != ItemsTypes.NONE)
+        {
+            currentType = debugType = nextType;
+            nextType = ItemsTypes.NONE;
+        }
+    }
+
+    private void SetPictureFor(ItemsTypes type)
+    {
+        switch (type)
+        {
+            case ItemsTypes.VERTICAL_STRIPPED: SetPicture(Striped(COLOR)?.vertical); break;
+            case ItemsTypes.HORIZONTAL_STRIPPED: SetPicture(Striped(COLOR)?.horizontal); break;
+            case ItemsTypes.PACKAGE: SetPicture(At(packageItems, COLOR)); break;
+            case ItemsTypes.RAINBOW: SetPicture(At(bombItems, 0)); break;
+        }
+    }
+
+    public void RegisterAppeared()
+    {
+        if (isAppearing)
+            return;
+        appeared = false;
+        isAppearing = true;
+        Invoker.Invoke(SetAppeared, GameDefine.DURATION_APPEARED_ITEM);
+    }
+
+    public void SetAppeared()
+    {
+        appeared = true;
+        isAppearing = false;
+    }
+
+    /// <summary>Marks the piece to become striped along the swap axis.</summary>
+    public void SetStrippedExtra(Vector3 dir)
+    {
+        moveDirection = new Vector2(dir.X, dir.Y);
+        nextType = MathF.Abs(dir.X) > MathF.Abs(dir.Y) ? ItemsTypes.HORIZONTAL_STRIPPED : ItemsTypes.VERTICAL_STRIPPED;
+    }
+
+    /// <summary>Marks this piece to become a special and flies the other pieces' pictures into it.</summary>
+    public void PrepareCombine(ItemsTypes type, List<Item> itemsInCombine)
+    {
+        if (this == LM.lastRainbowCatchItem)
+            return;
+        nextType = type;
+        var holder = TempObjectHolder.Instance.Holder;
+        var target = Node.Position;
+        for (var i = itemsInCombine.Count - 1; i >= 0; i--)
+        {
+            var other = itemsInCombine[i];
+            if (other == this || other.currentType != ItemsTypes.NONE || other.sprRenderer == null)
+                continue;
+            var pic = other.sprRenderer.Node;
+            if (pic.Parent != other.Node)
+                continue;
+            pic.SetParent(holder, worldPositionStays: true);
+            pic.TweenMove(target with { Z = pic.Position.Z }, GameDefine.DURATION_APPEARED_ITEM).SetEase(Ease.InBack);
+            other.square?.DoFlashOne();
+            pic.Destroy(GameDefine.DURATION_APPEARED_ITEM);
+        }
+    }
+
+    /// <summary>Whether the picture is still this piece's own (not taken into a combination).</summary>
+    private bool OwnsPicture => sprRenderer != null && !sprRenderer.IsDestroyed && sprRenderer.Node.Parent == Node;
+
+    /// <summary>A piece hit by a rainbow's ray: it wobbles and may turn into a striped gem or a package.</summary>
+    public void RainbowCatchYou(ItemsTypes newType)
+    {
+        animationFinished = false;
+        if (OwnsPicture)
+        {
+            var pic = sprRenderer.Node;
+            Tweening.Kill(pic);
+            var wobble = Tweening.Sequence();
+            wobble.Append(pic.TweenRotate(rotateLeft.Z, 0.06f).SetEase(Ease.Linear));
+            foreach (var z in new[] { rotateRight.Z, rotateLeft.Z, rotateRight.Z, rotateLeft.Z, rotateRight.Z })
+                wobble.Append(pic.TweenRotate(z, 0.12f).SetEase(Ease.Linear));
+            wobble.SetLoops(2, LoopType.Yoyo).SetTarget(pic);
+        }
+        if (newType is ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED)
+        {
+            nextType = Sparkfall.Engine.Random.Range(0, 2) == 0 ? ItemsTypes.VERTICAL_STRIPPED : ItemsTypes.HORIZONTAL_STRIPPED;
+            ChangeType();
+        }
+        else if (newType == ItemsTypes.PACKAGE)
+        {
+            nextType = ItemsTypes.PACKAGE;
+            ChangeType();
+        }
+        square?.DOFlashMany(3);
+    }
+
+    // ---- destruction ---------------------------------------------------------------------------
+
+    /// <summary>Destroys the piece as part of a match; the arguments are not used.</summary>
+    public void DestroyItem(bool showScore = false, string anim_name = "", bool explEffect = false)
+    {
+        _ = (showScore, anim_name, explEffect);
+        if (IsDestroyed || destroying || isAppearing)
+            return;
+        var sq = square;
+        if (sq != null && sq.obstacleType == AllThingEnum.Wire)
+        {
+            sq.DestroyBlock();
+            return;
+        }
+        destroying = true;
+        if (sq != null)
+        {
+            sq.lastColorDestroyed = COLOR;
+            if (sq.item == this)
+                sq.item = null;
+        }
+        StopTouches();
+        switch (currentType)
+        {
+            case ItemsTypes.VERTICAL_STRIPPED:
+            case ItemsTypes.HORIZONTAL_STRIPPED:
+                GridFX?.StrippedShow(this, currentType == ItemsTypes.HORIZONTAL_STRIPPED);
+                ShrinkPicture();
+                break;
+            case ItemsTypes.PACKAGE:
+                DestroyPackage();
+                HidePicture();
+                break;
+            case ItemsTypes.RAINBOW when LM.gameStatus == GameState.PreWinAnimations:
+                var picks = LM.GetRandomItems(1);
+                CheckChocoBomb(this, picks.Count > 0 ? picks[0] : null);
+                break;
+            default:
+                if (CheckCat(specialType))
+                {
+                    HidePicture();
+                }
+                else if (currentType == ItemsTypes.NONE && !CheckHalfExplode(specialType))
+                {
+                    if (OwnsPicture)
+                    {
+                        FXManager.Instance.ShowCandyFx(COLOR, Node.Position);
+                        SoundManager.Play("Sounds/newfx/Break-Block");
+                        ShrinkPicture();
+                    }
+                }
+                else
+                {
+                    World.Log.Error("Item :: DestroyCor: wrong case!");
+                }
+                break;
+        }
+        LM.UpdateScore(LM.scoreForItem, Node.Position, COLOR);
+        LM.CheckCollectedTarget(this);
+        if (!CheckCat(specialType))
+            sq?.DestroyBlock();
+        if (sq != null)
+            sq.lastColorDestroyed = -1;
+        if (nextType != ItemsTypes.NONE && sq != null)
+            MakeSpecialInPlace(sq);
+        SetAnimationDestroyingFinished();
+        Node.Destroy(GameDefine.DURATION_APPEARED_ITEM);
+    }
+
+    /// <summary>A new piece of this one's marked kind and colour is made on its square.</summary>
+    private void MakeSpecialInPlace(Square sq)
+    {
+        var made = sq.GenItem(falling: true, isFromCombine: true);
+        if (made == null)
+            return;
+        made.nextType = nextType;
+        made.SetColor(COLOR);
+        made.ChangeType();
+    }
+
+    /// <summary>Destroys the piece as hit by an explosion; rainbows and cats survive explosions.</summary>
+    public void SafeDestroyItem(bool isSoft)
+    {
+        if (IsDestroyed || destroying || (isAppearing && isSoft) || CheckCat(specialType) || currentType == ItemsTypes.RAINBOW)
+            return;
+        destroying = true;
+        var position = Node.Position;
+        switch (currentType)
+        {
+            case ItemsTypes.VERTICAL_STRIPPED:
+                GridFX?.StrippedShow(this, false);
+                ShrinkPicture();
+                break;
+            case ItemsTypes.PACKAGE:
+                DestroyPackage();
+                HidePicture();
+                break;
+            case ItemsTypes.HORIZONTAL_STRIPPED:
+                GridFX?.StrippedShow(this, true);
+                ShrinkPicture();
+                break;
+            default:
+                if (specialType == AllThingEnum.BearBottle)
+                {
+                    hp--;
+                    SoundManager.Play("Sounds/newfx/Break-Jar");
+                    if (hp != 0)
+                    {
+                        FXManager.Instance.ShowSquareFx((int)AllThingEnum.BearBottle, position);
+                        SetPicture(bearBottle0);
+                        destroying = false;
+                    }
+                    else
+                    {
+                        ShrinkPicture();
+                        LM.CheckCollectedTarget(this);
+                    }
+                }
+                else if (specialType == AllThingEnum.MilkBottle)
+                {
+                    FXManager.Instance.ShowSquareFx((int)AllThingEnum.MilkBottle, position);
+                    SoundManager.Play("Sounds/newfx/Break-Jar");
+                    ShrinkPicture();
+                    LM.CheckCollectedTarget(this);
+                }
+                else if (OwnsPicture)
+                {
+                    FXManager.Instance.ShowCandyFx(COLOR, position);
+                    SoundManager.Play("Sounds/newfx/Break-Block");
+                    ShrinkPicture();
+                }
+                break;
+        }
+        LM.UpdateScore(LM.scoreForItem, position, COLOR);
+        if (destroying)
+        {
+            var sq = square;
+            if (sq != null && sq.item == this)
+                sq.item = null;
+            StopTouches();
+            if (nextType != ItemsTypes.NONE && sq != null)
+                MakeSpecialInPlace(sq);
+            Node.Destroy(GameDefine.DURATION_APPEARED_ITEM);
+        }
+        LM.itemsHided = true;
+        animationFinished = true;
+    }
+
+    /// <summary>Fades the piece away without effects, score or goals (the board's regeneration); bottles stay.</summary>
+    public void SmoothDestroy()
+    {
+        if (CheckHalfExplode(specialType) || IsDestroyed)
+            return;
+        if (square != null && square.item == this)
+            square.item = null;
+        StopTouches();
+        if (sprRenderer != null)
+            sprRenderer.TweenFade(0, 1f).SetEase(Ease.Linear);
+        Node.Destroy(1f);
+    }
+
+    public void DestroyPackage() => GridFX?.PackageShow(this);
+
+    public void SetAnimationDestroyingFinished()
+    {
+        LM.itemsHided = true;
+        animationFinished = true;
+    }
+
+    private void StopTouches()
+    {
+        var touch = Node.GetComponent<TouchArea>();
+        if (touch != null)
+            touch.Enabled = false;
+    }
+
+    private void ShrinkPicture()
+    {
+        if (!OwnsPicture)
+            return;
+        sprRenderer.Node.TweenScale(Vector3.Zero, GameDefine.DURATION_APPEARED_ITEM).SetEase(Ease.InBack);
+    }
+
+    private void HidePicture()
+    {
+        if (OwnsPicture)
+            sprRenderer.Node.LocalScale = Vector3.Zero;
+    }
+
+    // ---- special combinations on a swap ---------------------------------------------------------
+
+    /// <summary>Sets off a rainbow with what it was swapped with (two rainbows: the nuke).</summary>
+    public static void CheckRainbow(params Item?[] items)
+    {
+        var n = 0;
+        Item? rainbow = null;
+        Item? other = null;
+        foreach (var it in items)
+        {
+            if (it == null)
+                continue;
+            if (it.currentType == ItemsTypes.RAINBOW)
+            {
+                n++;
+                if (rainbow == null) rainbow = it;
+                else other = it;
+            }
+            else
+            {
+                if (!CheckNormalItem(it.specialType)) n -= 2;
+                other ??= it;
+            }
+        }
+        var fx = LevelManager.InstanceOrNull?.ingameGridFX;
+        if (fx == null)
+            return;
+        if (n == 2 && items.Length >= 2)
+            fx.RainbowNuke(items[0]!, items[1]);
+        else if (n == 1 && rainbow != null)
+            fx.RainbowExplode(rainbow, other);
+    }
+
+    public static void CheckChocoBomb(Item? item1, Item? item2)
+    {
+        if (item1 != null && item2 != null)
+            CheckRainbow(item1, item2);
+    }
+
+    // ---- falling -------------------------------------------------------------------------------
+
+    /// <summary>Starts the fall onto the piece's square unless it is already falling.</summary>
+    public void StartFalling()
+    {
+        if (falling && fallRoutine is { IsRunning: true })
+            return;
+        if (square == null || !Node.ActiveInHierarchy)
+            return;
+        fallRoutine = StartCoroutine(FallingCor(square, true));
+    }
+
+    /// <summary>Re-homes the piece to <paramref name="sq"/>; the falling loop moves it later.</summary>
+    public void CheckNeedToFall(Square sq)
+    {
+        sq.item = this;
+        if (square != null && square.item == this)
+            square.item = null;
+        square = sq;
+    }
+
+    public IEnumerator FallingCor(Square target, bool animate)
+    {
+        falling = true;
+        var startTime = World.Time.time;
+        startPos = Node.Position;
+        fallSpeed = LM.gameStatus == GameState.PreWinAnimations ? 0 : -1;
+        var end = target.Node.Position;
+        end.Z -= 0.2f;
+        var distance = Vector3.Distance(startPos, end with { Z = startPos.Z });
+        if (distance > 0.5f)
+        {
+            var frac = 0f;
+            while (frac < 1f)
+            {
+                // The speed grows per frame, not per second: long falls accelerate more.
+                fallSpeed += 0.4f;
+                frac = (float)(World.Time.time - startTime) * fallSpeed / distance;
+                end = target.Node.Position with { Z = target.Node.Position.Z - 0.2f };
+                Node.Position = Vector3.Lerp(startPos, end, Mathf.Clamp01(frac));
+                if (frac < 1f)
+                    yield return null;
+            }
+        }
+        end = target.Node.Position with { Z = target.Node.Position.Z - 0.2f };
+        Node.Position = end;
+        if (distance > 0.5f && animate)
+        {
+            SoundManager.Play("Sounds/newfx/EndMove-Block");
+            Bounce(target.upperSquare?.gravity ?? target.gravity);
+        }
+        falling = false;
+        justCreatedItem = false;
+        Node.Position = end;
+    }
+
+    private void Bounce(SquareGravity g)
+    {
+        if (!OwnsPicture)
+            return;
+        var pic = sprRenderer.Node;
+        var rest = Vector3.Zero;
+        var offset = g switch
+        {
+            SquareGravity.Down => new Vector3(0, 0.05f, 0),
+            SquareGravity.Up => new Vector3(0, -0.05f, 0),
+            SquareGravity.Left => new Vector3(0.05f, 0, 0),
+            SquareGravity.Right => new Vector3(-0.05f, 0, 0),
+            _ => Vector3.Zero,
+        };
+        var seq = Tweening.Sequence();
+        if (offset != Vector3.Zero)
+            seq.Append(pic.TweenLocalMove(rest + offset, 0.05f).SetEase(Ease.Linear));
+        seq.Append(pic.TweenLocalMove(rest, 0.05f).SetEase(Ease.Linear));
+        seq.SetTarget(pic);
+    }
+
+    /// <summary>Slides the piece diagonally into an empty square when its way down is blocked.</summary>
+    public bool GetNearEmptySquares()
+    {
+        if (square == null || falling)
+            return false;
+        int c = square.col, r = square.row;
+        (int, int)[] diagonals = SquareInitializer.Instance?.WorldGravity switch
+        {
+            SquareGravity.Down => [(c + 1, r + 1), (c - 1, r + 1)],
+            SquareGravity.Up => [(c + 1, r - 1), (c - 1, r - 1)],
+            SquareGravity.Left => [(c - 1, r - 1), (c - 1, r + 1)],
+            SquareGravity.Right => [(c + 1, r - 1), (c + 1, r + 1)],
+            _ => [],
+        };
+        foreach (var (col, row) in diagonals)
+        {
+            var sq = LM.GetSquare(col, row, false);
+            if (sq == null || !sq.CanGoInto() || sq.item != null || falling)
+                continue;
+            CheckNeedToFall(sq);
+            StartFalling();
+            return true;
+        }
+        return false;
+    }
+}
