@@ -54,4 +54,22 @@ public class InputTests
 
         Assert.Equal([(true, true, false), (false, false, true), (false, false, false)], seen);
     }
+
+    [Fact(Skip = "engine fault: a release and a new press that arrive between two frames read as a press only; the release is lost")]
+    public void A_release_and_a_new_press_between_two_frames_read_as_a_release_then_a_press()
+    {
+        using var game = Bare.World();
+        var seen = new List<(bool, bool, bool)>();
+        var reader = new Node().Attach(new Probe([], "reader"));
+        reader.OnUpdate = _ => seen.Add((EngineInput.GetMouseButtonDown(0), EngineInput.GetMouseButton(0), EngineInput.GetMouseButtonUp(0)));
+        game.PointerDown(new(100, 100));
+        game.Step();
+
+        // A quick second tap: the finger lifts and lands again before the next frame.
+        game.PointerUp(new(100, 100));
+        game.PointerDown(new(300, 300));
+        game.Step(3);
+
+        Assert.Equal([(true, true, false), (false, false, true), (true, true, false), (false, true, false)], seen);
+    }
 }

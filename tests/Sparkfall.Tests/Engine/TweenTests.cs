@@ -380,6 +380,19 @@ public class TweenTests
         Assert.True(shown.Count > 10);
     }
 
+    [Fact(Skip = "engine fault: Tweens.Count also counts tweens moved into a sequence and killed tweens until the next frame's clean-up")]
+    public void The_tween_count_holds_only_top_level_tweens_at_every_moment()
+    {
+        using var game = Bare.World(Bare.ExactStep);
+        var gem = new Node("Gem");
+        LinearX(gem, 1f, 1f);
+        Tweening.Sequence().Append(gem.TweenScale(2f, 0.5f)).Append(gem.TweenRotate(90f, 0.5f)).Join(gem.TweenLocalMoveY(1f, 0.5f));
+        Assert.Equal(2, game.World.Tweens.Count);
+
+        game.World.Tweens.KillAll();
+        Assert.Equal(0, game.World.Tweens.Count);
+    }
+
     [Fact]
     public void A_delayed_call_runs_once_after_its_delay()
     {

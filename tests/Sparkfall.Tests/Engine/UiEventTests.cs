@@ -302,6 +302,24 @@ public class ScrollViewTests
     }
 
     [Fact]
+    public void A_button_scrolled_out_of_the_viewport_neither_takes_presses_nor_draws_outside_it()
+    {
+        using var game = Bare.World();
+        var f = new Fixture();
+        f.View.normalizedPosition = new Vector2(0, 300f / 800f);
+        Assert.Equal(300f, f.OffsetY, 3);
+
+        // The button now lies at canvas (0, 300), above the 400 × 400 viewport.
+        game.TapCanvas(new Vector2(0, 300));
+        Assert.Empty(f.Clicks);
+
+        var cmds = game.World.CollectDrawList().Items.ToArray();
+        Assert.Equal(2, cmds.Length);
+        Assert.All(cmds, c => Assert.True(c.HasClip));
+        Assert.Equal(new RectF(340, 760, 400, 400), cmds[1].Clip);
+    }
+
+    [Fact]
     public void A_tap_on_a_button_in_the_list_still_clicks_it()
     {
         using var game = Bare.World();
