@@ -90,8 +90,13 @@ internal sealed class TextureCache : IDisposable
             if (t != null && !Ready(t) && !pending.Contains(t))
                 pending.Add(t);
         }
-        if (pending.Count == 0)
-            return;
+        if (pending.Count > 0)
+            LoadPending();
+    }
+
+    // Apart from Prefetch so that the closure below is only made on frames that load something.
+    private void LoadPending()
+    {
         var decoded = new Decoded?[pending.Count];
         var errors = new string?[pending.Count];
         Parallel.For(0, pending.Count, i => decoded[i] = DecodedOrDecode(pending[i], out errors[i]));
