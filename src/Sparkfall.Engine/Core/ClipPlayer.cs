@@ -84,7 +84,8 @@ public sealed class ClipPlayer : Component
         var clip = current;
         var before = time;
         time += World.Time.deltaTime * speed;
-        if (time >= clip.Length)
+        // Float steps do not add up exactly; a hair short of the end is the end.
+        if (time >= clip.Length - 1e-4f)
         {
             if (clip.Loop && clip.Length > 0)
             {

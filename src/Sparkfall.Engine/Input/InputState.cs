@@ -80,26 +80,23 @@ public sealed class InputState
     internal void BeginFrame()
     {
         PointerPosition = rawPosition;
-        // A press and release inside one frame still reads as a press this frame and a release the next.
-        pressed = rawPresses > 0;
-        released = !pressed && rawReleases > 0;
-        if (pressed)
+        // Presses and releases are reported one per frame, in the order they happened: a release and a
+        // new press between two frames read as a release, then a press on the next frame.
+        pressed = released = false;
+        if (down)
         {
-            rawPresses = 0;
+            if (rawReleases > 0)
+            {
+                rawReleases--;
+                released = true;
+                down = false;
+            }
+        }
+        else if (rawPresses > 0)
+        {
+            rawPresses--;
+            pressed = true;
             down = true;
-            if (!rawDown && rawReleases > 0)
-                rawReleases = 1; // carried into the next frame
-            else
-                rawReleases = 0;
-        }
-        else if (released)
-        {
-            rawReleases = 0;
-            down = rawDown;
-        }
-        else
-        {
-            down = rawDown;
         }
         WheelDelta = rawWheel;
         rawWheel = 0;

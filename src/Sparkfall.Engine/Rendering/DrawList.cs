@@ -74,24 +74,57 @@ public sealed class DrawList
     public void Add(in DrawCommand cmd)
     {
         if (Count == items.Length)
+        {
             Array.Resize(ref items, items.Length * 2);
+            Array.Resize(ref sorted, items.Length);
+            Array.Resize(ref keys, items.Length);
+        }
         items[Count++] = cmd;
     }
 
-    internal void Sort() => Array.Sort(items, 0, Count, Comparer.Instance);
+    private SortKey[] keys = new SortKey[1024];
+    private DrawCommand[] sorted = new DrawCommand[1024];
 
-    private sealed class Comparer : IComparer<DrawCommand>
+    /// <summary>
+    /// Puts the commands in draw order. Small keys are sorted instead of the large commands, then the
+    /// commands are laid out once in that order; nothing is allocated once the buffers are big enough.
+    /// </summary>
+    internal void Sort()
     {
-        public static readonly Comparer Instance = new();
-
-        public int Compare(DrawCommand a, DrawCommand b)
+        if (keys.Length < Count)
         {
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            // Larger z is farther from the viewer, so it is drawn first.
-            if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
-            return a.Sequence.CompareTo(b.Sequence);
+            keys = new SortKey[items.Length];
+            sorted = new DrawCommand[items.Length];
         }
+        var alreadySorted = true;
+        for (var i = 0; i < Count; i++)
+        {
+            ref var c = ref items[i];
+            keys[i] = new SortKey(c.Layer, c.Order, c.Z, c.Sequence, i);
+            if (alreadySorted && i > 0 && Compare(keys[i - 1], keys[i]) > 0)
+                alreadySorted = false;
+        }
+        if (alreadySorted)
+            return;
+        keys.AsSpan(0, Count).Sort(CompareKeys);
+        for (var i = 0; i < Count; i++)
+            sorted[i] = items[keys[i].Index];
+        (items, sorted) = (sorted, items);
+    }
+
+    private readonly record struct SortKey(int Layer, int Order, float Z, int Sequence, int Index);
+
+    private static readonly Comparison<SortKey> CompareKeys = Compare;
+
+    private static int Compare(SortKey a, SortKey b)
+    {
+        if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        // Larger z is farther from the viewer, so it is drawn first.
+        if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
+        if (a.Sequence != b.Sequence) return a.Sequence.CompareTo(b.Sequence);
+        // Several quads of one drawable keep the order they were added in.
+        return a.Index.CompareTo(b.Index);
     }
 }
 

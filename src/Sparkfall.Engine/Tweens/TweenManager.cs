@@ -10,7 +10,17 @@ public sealed class TweenManager
     internal TweenManager(GameWorld world) => this.world = world;
 
     /// <summary>Tweens running at the top level (sequence children are counted in their sequence).</summary>
-    public int Count => active.Count;
+    public int Count
+    {
+        get
+        {
+            var n = 0;
+            foreach (var tw in active)
+                if (tw != null && tw.IsActive && tw.manager == this)
+                    n++;
+            return n;
+        }
+    }
 
     internal T Add<T>(T tween) where T : Tween
     {

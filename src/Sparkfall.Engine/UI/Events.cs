@@ -92,7 +92,12 @@ public sealed class EventSystem
             Cancel();
             pressedGraphic = Raycast(screenPoint, out pressedCanvas);
             PointerOverUI = pressedGraphic != null;
-            if (pressedGraphic != null)
+            if (pressedGraphic != null && !Interactable(pressedGraphic.Node))
+            {
+                // A group that is not interactable takes the press and does nothing with it.
+                pressedGraphic = null;
+            }
+            else if (pressedGraphic != null)
             {
                 pressPosition = lastPosition = ToCanvasSpace(screenPoint, pressedCanvas);
                 var ev = new PointerEvent(pressPosition, pressPosition, Vector3.Zero);
@@ -181,7 +186,8 @@ public sealed class EventSystem
         (int layer, int order, float z, int seq) bestKey = default;
         foreach (var g in graphics)
         {
-            if (!g.raycastTarget || g.color.a <= 0)
+            // A fully transparent graphic still catches the pointer: that is how a modal blocker works.
+            if (!g.raycastTarget)
                 continue;
             var canvas = g.Canvas;
             if (canvas == null || !canvas.IsActiveAndEnabled)
@@ -208,13 +214,22 @@ public sealed class EventSystem
         {
             foreach (var c in n.Components)
             {
-                if (c is FadeGroup f && c.IsActiveAndEnabled && (!f.blocksRaycasts || !f.interactable))
+                if (c is FadeGroup f && c.IsActiveAndEnabled && !f.blocksRaycasts)
                     return true;
                 if (c is RectMask m && c.IsActiveAndEnabled && !m.ContainsLocal(point))
                     return true;
             }
         }
         return false;
+    }
+
+    private static bool Interactable(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            foreach (var c in n.Components)
+                if (c is FadeGroup f && c.IsActiveAndEnabled && !f.interactable)
+                    return false;
+        return true;
     }
 
     private List<T> Handlers<T>(Node start) where T : class

@@ -140,11 +140,16 @@ public partial class Item
         {
             var pic = sprRenderer.Node;
             Tweening.Kill(pic);
+            // Left, then right-left-right-left-right; then the same backwards, ending where it began.
+            var rest = pic.LocalRotation;
             var wobble = Tweening.Sequence();
             wobble.Append(pic.TweenRotate(rotateLeft.Z, 0.06f).SetEase(Ease.Linear));
             foreach (var z in new[] { rotateRight.Z, rotateLeft.Z, rotateRight.Z, rotateLeft.Z, rotateRight.Z })
                 wobble.Append(pic.TweenRotate(z, 0.12f).SetEase(Ease.Linear));
-            wobble.SetLoops(2, LoopType.Yoyo).SetTarget(pic);
+            foreach (var z in new[] { rotateLeft.Z, rotateRight.Z, rotateLeft.Z, rotateRight.Z, rotateLeft.Z })
+                wobble.Append(pic.TweenRotate(z, 0.12f).SetEase(Ease.Linear));
+            wobble.Append(pic.TweenRotate(rest, 0.06f).SetEase(Ease.Linear));
+            wobble.SetTarget(pic);
         }
         if (newType is ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED)
         {

@@ -126,6 +126,10 @@ public class SquareObstacle : Component
             case AllThingEnum.Key:
                 KeyHit();
                 break;
+            case AllThingEnum.BoxColored:
+                // A coloured box breaks at any hit it accepts.
+                HandleDamageTakenZero();
+                break;
         }
     }
 

@@ -51,7 +51,7 @@ public class ClipPlayerTests
         Assert.True(player.IsPlaying);
     }
 
-    [Fact(Skip = "engine fault: clip time adds up in float with no tolerance, so a 1 s clip at 60 fps ends and raises its end events a frame late")]
+    [Fact]
     public void A_one_second_clip_at_sixty_frames_a_second_ends_on_frame_sixty()
     {
         using var game = Bare.World();

@@ -55,7 +55,7 @@ public class InputTests
         Assert.Equal([(true, true, false), (false, false, true), (false, false, false)], seen);
     }
 
-    [Fact(Skip = "engine fault: a release and a new press that arrive between two frames read as a press only; the release is lost")]
+    [Fact]
     public void A_release_and_a_new_press_between_two_frames_read_as_a_release_then_a_press()
     {
         using var game = Bare.World();

@@ -380,7 +380,7 @@ public class TweenTests
         Assert.True(shown.Count > 10);
     }
 
-    [Fact(Skip = "engine fault: Tweens.Count also counts tweens moved into a sequence and killed tweens until the next frame's clean-up")]
+    [Fact]
     public void The_tween_count_holds_only_top_level_tweens_at_every_moment()
     {
         using var game = Bare.World(Bare.ExactStep);
