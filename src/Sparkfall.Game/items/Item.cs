@@ -220,7 +220,8 @@ public partial class Item : Component
     private static void Ban(Span<bool> banned, Square? neighbour, Func<Square, bool> counts)
     {
         var other = neighbour?.item;
-        if (neighbour == null || other == null || !counts(neighbour))
+        // A neighbour dealt in the same sweep may not have chosen its colour yet; it says nothing.
+        if (neighbour == null || other == null || !other.isGenerated || !counts(neighbour))
             return;
         if (other.COLOR >= 0 && other.COLOR < banned.Length)
             banned[other.COLOR] = true;

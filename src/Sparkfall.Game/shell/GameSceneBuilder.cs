@@ -99,7 +99,6 @@ public sealed class GameSceneController : Component
 
     protected override void Start()
     {
-        FitBackground();
         var level = GameApp.SelectedLevel;
         if (GameApp.SelectedConfig == null)
         {
@@ -108,6 +107,8 @@ public sealed class GameSceneController : Component
         }
         lm.currentLevel = level;
         lm.LoadLevel(GameApp.SelectedConfig);
+        FitBackground(); // the level sizes the view
+
         Invoker.Invoke(lm.GameReady, 0.001f);
         StartCoroutine(StartPlayWhenBuilt());
     }
