@@ -28,14 +28,15 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly Stopwatch sinceStart;
     private readonly Log log;
-    private readonly bool[] keyScratch = new bool[(int)Key.Count];
+    private readonly KeyTracker keys;
+    private SdlPointerEvents? pointerEvents;
     private readonly int framesToRun;
     private readonly int captureWidth;
     private readonly int captureHeight;
 
     private GameWorld? world;
     private DrawListRenderer? renderer;
-    private LogOverlay? overlay;
+    private readonly LogOverlay overlay;
     private FontLibrary? fonts;
     private FileLogSink? fileLog;
     private RenderTarget2D? captureTarget;
@@ -44,7 +45,6 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
 
     private bool frameOpen;
     private bool resizing;
-    private bool lastF12;
     private int lastWheel;
     private int framesDrawn;
     private Rectangle shownArea;
@@ -65,6 +65,8 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         this.sinceStart = sinceStart ?? Stopwatch.StartNew();
         log = new Log(() => world?.Time.unscaledTime ?? 0);
         log.AddSink(new ConsoleLogSink());
+        // Made first so that errors while the game starts (a broken level file) are toasted too.
+        overlay = new LogOverlay(log.Recent);
 
         if (options.Capturing)
             options.FixedStep = true;
@@ -103,6 +105,16 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         {
             log.Error($"The game could not start: {e}");
         }
+        keys = new KeyTracker(world.Input);
+        keys.Pressed += key =>
+        {
+            if (key == Keys.F12)
+                overlay.ToggleLog();
+        };
+        Window.KeyDown += (_, e) => keys.Down(e.Key);
+        Window.KeyUp += (_, e) => keys.Up(e.Key);
+        Deactivated += (_, _) => keys.ReleaseAll();
+
         var firstPictures = TextureCache.TexturesOf(world.CollectDrawList().Items);
         decodeAhead = Task.Run(() =>
         {
@@ -158,7 +170,12 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         base.LoadContent();
         SetScreen(world!);
         renderer = new DrawListRenderer(GraphicsDevice, fonts, log);
-        overlay = new LogOverlay(log.Recent);
+        var input = world!.Input;
+        pointerEvents = SdlPointerEvents.TryStart((down, x, y) =>
+        {
+            input.SetPointerPosition(PlayArea.WindowToPlay(x, y, shownArea, world.Screen.width, world.Screen.height));
+            input.SetPointerDown(down);
+        });
         if (options.Capturing)
         {
             captureTarget = new RenderTarget2D(GraphicsDevice, captureWidth, captureHeight, false, SurfaceFormat.Color, DepthFormat.None);
@@ -252,7 +269,7 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
             log.Error($"Frame {w.FrameCount} failed: {e}");
         }
         frameOpen = true;
-        overlay!.Update(w.Time.unscaledTime);
+        overlay.Update(w.Time.unscaledTime);
         base.Update(gameTime);
     }
 
@@ -273,22 +290,19 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
 
     private void FeedInput(GameWorld w)
     {
+        // Keys arrive through the window's key events; presses and releases of the button through the
+        // pointer events when they could be heard, else from this frame's mouse state.
         var input = w.Input;
         var mouse = Mouse.GetState(Window);
         input.SetPointerPosition(PlayArea.WindowToPlay(mouse.X, mouse.Y, shownArea, w.Screen.width, w.Screen.height));
-        input.SetPointerDown(mouse.LeftButton == ButtonState.Pressed && IsActive);
+        if (pointerEvents == null)
+            input.SetPointerDown(mouse.LeftButton == ButtonState.Pressed && IsActive);
         var wheel = mouse.ScrollWheelValue;
         if (wheel != lastWheel)
         {
             input.AddWheel((wheel - lastWheel) / 120f);
             lastWheel = wheel;
         }
-        var keyboard = Keyboard.GetState();
-        KeyMap.Feed(keyboard, input, keyScratch);
-        var f12 = keyboard.IsKeyDown(Keys.F12);
-        if (f12 && !lastF12)
-            overlay!.ToggleLog();
-        lastF12 = f12;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -330,7 +344,7 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         r.FillCanvas(list.Background);
         r.Prefetch(list.Items);
         r.Draw(list.Items);
-        var o = overlay!;
+        var o = overlay;
         if (o.LogVisible)
             o.Status = $"{CurrentFps():0} fps  {r.DrawCalls} draw calls  {r.Quads} quads  frame {world!.FrameCount}";
         r.Draw(o.Build(world!.Time.unscaledTime));
@@ -413,6 +427,7 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        pointerEvents?.Dispose();
         world?.Dispose();
         renderer?.Dispose();
         captureTarget?.Dispose();

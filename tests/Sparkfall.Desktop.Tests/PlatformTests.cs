@@ -90,30 +90,55 @@ public class KeyMapTests
     [Fact]
     public void A_game_key_stays_down_while_any_of_its_keys_is_held()
     {
-        var scratch = new bool[(int)Key.Count];
-        var world = Stage.NewWorld(new Log());
-        try
-        {
-            // The world's own input state takes the snapshot each frame.
-            var state = world.Input;
-            KeyMap.Feed(new KeyboardState(Keys.D3, Keys.NumPad3), state, scratch);
-            world.Step(1 / 60f);
-            Assert.True(state.GetKeyDown(Key.D3));
+        using var world = Stage.NewWorld(new Log());
+        var input = world.Input;
+        var keys = new KeyTracker(input);
+        keys.Down(Keys.D3);
+        keys.Down(Keys.NumPad3);
+        world.Step(1 / 60f);
+        Assert.True(input.GetKeyDown(Key.D3));
 
-            KeyMap.Feed(new KeyboardState(Keys.NumPad3), state, scratch); // one of the two let go
-            world.Step(1 / 60f);
-            Assert.True(state.GetKey(Key.D3));
-            Assert.False(state.GetKeyUp(Key.D3));
+        keys.Up(Keys.D3); // one of the two let go
+        world.Step(1 / 60f);
+        Assert.True(input.GetKey(Key.D3));
+        Assert.False(input.GetKeyUp(Key.D3));
 
-            KeyMap.Feed(new KeyboardState(), state, scratch);
-            world.Step(1 / 60f);
-            Assert.True(state.GetKeyUp(Key.D3));
-            Assert.False(state.GetKey(Key.D3));
-        }
-        finally
-        {
-            world.Dispose();
-        }
+        keys.Up(Keys.NumPad3);
+        world.Step(1 / 60f);
+        Assert.True(input.GetKeyUp(Key.D3));
+        Assert.False(input.GetKey(Key.D3));
+    }
+
+    [Fact]
+    public void A_tap_shorter_than_a_frame_is_still_a_press_then_a_release()
+    {
+        using var world = Stage.NewWorld(new Log());
+        var keys = new KeyTracker(world.Input);
+        keys.Down(Keys.Escape);
+        keys.Up(Keys.Escape);
+        world.Step(1 / 60f);
+        Assert.True(world.Input.GetKeyDown(Key.Escape));
+        world.Step(1 / 60f);
+        Assert.True(world.Input.GetKeyUp(Key.Escape));
+    }
+
+    [Fact]
+    public void Held_keys_repeat_no_presses_and_losing_focus_lets_them_go()
+    {
+        using var world = Stage.NewWorld(new Log());
+        var keys = new KeyTracker(world.Input);
+        var pressed = new List<Keys>();
+        keys.Pressed += pressed.Add;
+        keys.Down(Keys.F12);
+        keys.Down(Keys.F12); // the system's repeat while held
+        keys.Down(Keys.Space);
+        keys.Down(Keys.LeftAlt); // not a game key, still reported
+        Assert.Equal([Keys.F12, Keys.Space, Keys.LeftAlt], pressed);
+        world.Step(1 / 60f);
+        keys.ReleaseAll();
+        world.Step(1 / 60f);
+        Assert.True(world.Input.GetKeyUp(Key.Space));
+        Assert.True(world.Input.GetKeyUp(Key.F12));
     }
 }
 

@@ -45,14 +45,59 @@ public static class KeyMap
     /// <summary>The game's key for a keyboard key; <see cref="Key.None"/> for keys the game does not read.</summary>
     public static Key ToEngine(Keys key) => (uint)key < (uint)ByKeys.Length ? ByKeys[(int)key] : Key.None;
 
-    /// <summary>Writes a keyboard snapshot into the game's input; a game key is down when any key mapped to it is.</summary>
-    public static void Feed(in KeyboardState keyboard, InputState input, bool[] scratch)
+    /// <summary>The keyboard keys that stand for a game key.</summary>
+    internal static IEnumerable<Keys> SourcesOf(Key key)
     {
-        Array.Clear(scratch);
         foreach (var (from, to) in Pairs)
-            if (keyboard.IsKeyDown(from))
-                scratch[(int)to] = true;
-        for (var k = 1; k < (int)Key.Count; k++)
-            input.SetKey((Key)k, scratch[k]);
+            if (to == key)
+                yield return from;
+    }
+}
+
+/// <summary>
+/// Follows key presses and releases as the window reports them, so a tap shorter than a frame still
+/// reaches the game; a game key is down while any keyboard key mapped to it is held.
+/// </summary>
+public sealed class KeyTracker
+{
+    private readonly bool[] held = new bool[256];
+    private readonly InputState input;
+
+    public KeyTracker(InputState input) => this.input = input;
+
+    /// <summary>Raised when a key goes down (not on the system's repeats while it is held).</summary>
+    public event Action<Keys>? Pressed;
+
+    public void Down(Keys key)
+    {
+        if ((uint)key >= (uint)held.Length || held[(int)key])
+            return;
+        held[(int)key] = true;
+        var game = KeyMap.ToEngine(key);
+        if (game != Key.None)
+            input.SetKey(game, true);
+        Pressed?.Invoke(key);
+    }
+
+    public void Up(Keys key)
+    {
+        if ((uint)key >= (uint)held.Length || !held[(int)key])
+            return;
+        held[(int)key] = false;
+        var game = KeyMap.ToEngine(key);
+        if (game == Key.None)
+            return;
+        foreach (var other in KeyMap.SourcesOf(game))
+            if (held[(int)other])
+                return;
+        input.SetKey(game, false);
+    }
+
+    /// <summary>Lets go of everything (the window lost the keyboard).</summary>
+    public void ReleaseAll()
+    {
+        for (var k = 0; k < held.Length; k++)
+            if (held[k])
+                Up((Keys)k);
     }
 }
