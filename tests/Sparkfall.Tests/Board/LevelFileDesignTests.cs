@@ -1,5 +1,6 @@
 using Sparkfall.Engine;
 using Sparkfall.Game;
+using Sparkfall.Testing;
 using static Sparkfall.Tests.Board.LevelFileFixtures;
 
 namespace Sparkfall.Tests.Board;
@@ -122,5 +123,34 @@ public sealed class LevelFileShippedTests
         Assert.Empty(problems);
         // The map offers levels 1 to the last; a gap would be a button without a level.
         Assert.Equal(Enumerable.Range(1, numbers.Count), numbers);
+    }
+
+    public static TheoryData<int> ShippedLevels()
+    {
+        var data = new TheoryData<int>();
+        foreach (var file in Directory.GetFiles(LevelFolder(), "*.json").Order(StringComparer.Ordinal))
+            data.Add(int.Parse(Path.GetFileNameWithoutExtension(file), System.Globalization.CultureInfo.InvariantCulture));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Every_shipped_level_opens_on_the_board_without_an_error(int level)
+    {
+        using var game = new HeadlessGame(seed: (ulong)level);
+        Assert.True(LevelConfig.TryLoad(level, out var config, out var error), error);
+        var lm = game.StartLevel(config!, level);
+        var errors = game.Log.Recent.ToList().Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.Empty(errors);
+        for (var row = 0; row < 9; row++)
+        {
+            for (var col = 0; col < 9; col++)
+            {
+                var cell = config!.grid.GetCellReverse(row, col);
+                var square = lm.GetSquare(col, row);
+                Assert.NotNull(square);
+                Assert.Equal(cell.squareId == (int)AllThingEnum.NoSquare, square.IsNone());
+            }
+        }
     }
 }
