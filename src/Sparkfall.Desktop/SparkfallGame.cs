@@ -91,6 +91,9 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
 
+        prejit = Prejit.Start(typeof(global::Sparkfall.Game.GameApp).Assembly, typeof(GameWorld).Assembly,
+            typeof(SparkfallGame).Assembly, typeof(FontStashSharp.FontSystem).Assembly);
+
         // The world is built before the graphics device: the pictures of the first frame then decode on the
         // other cores while the device comes up, and the first frame only has to upload them.
         world = new GameWorld(MakeServices(), ResourceStore.FindContentRoot());
@@ -125,6 +128,7 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
     }
 
     private readonly Task decodeAhead;
+    private readonly Task prejit;
 
     /// <summary>The asked size, else 9:16 at about nine tenths of the screen's height.</summary>
     private static (int w, int h) InitialWindowSize(HostOptions options)
