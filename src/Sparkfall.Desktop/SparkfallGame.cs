@@ -344,30 +344,40 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
 
     private void DrawFrame(DrawListRenderer r, Engine.Rendering.DrawList list, Rectangle area)
     {
-        r.Begin(area);
-        r.FillCanvas(list.Background);
-        r.Prefetch(list.Items);
-        r.Draw(list.Items);
-        var o = overlay;
-        if (o.LogVisible)
-            o.Status = $"{CurrentFps():0} fps  {r.DrawCalls} draw calls  {r.Quads} quads  frame {world!.FrameCount}";
-        r.Draw(o.Build(world!.Time.unscaledTime));
-        r.End();
+        try
+        {
+            r.Begin(area);
+            r.FillCanvas(list.Background);
+            r.Prefetch(list.Items);
+            r.Draw(list.Items);
+            if (overlay.LogVisible && UpdateFps())
+                overlay.Status = $"{fps:0} fps  {r.DrawCalls} draw calls  {r.Quads} quads  frame {world!.FrameCount}";
+            r.Draw(overlay.Build(world!.Time.unscaledTime));
+            r.End();
+        }
+        catch (Exception e)
+        {
+            // A frame that cannot be drawn must not end the game; say so once per kind of failure.
+            var message = $"Drawing failed: {e.GetType().Name}: {e.Message}";
+            if (drawFailures.Add(message))
+                log.Error(message + "\n" + e.StackTrace);
+        }
     }
 
-    private double lastFps;
+    private readonly HashSet<string> drawFailures = new();
+    private double fps;
 
-    private double CurrentFps()
+    /// <summary>Counts a frame; true twice a second, when the frame rate was measured again.</summary>
+    private bool UpdateFps()
     {
         fpsWindowFrames++;
         var now = running.ElapsedMilliseconds;
-        if (now - fpsWindowStart >= 500)
-        {
-            lastFps = fpsWindowFrames * 1000.0 / Math.Max(1, now - fpsWindowStart);
-            fpsWindowStart = now;
-            fpsWindowFrames = 0;
-        }
-        return lastFps;
+        if (now - fpsWindowStart < 500)
+            return false;
+        fps = fpsWindowFrames * 1000.0 / Math.Max(1, now - fpsWindowStart);
+        fpsWindowStart = now;
+        fpsWindowFrames = 0;
+        return true;
     }
 
     private static XnaColor Darken(EngineColor c) => new(c.r * 0.45f, c.g * 0.45f, c.b * 0.45f, 1f);
