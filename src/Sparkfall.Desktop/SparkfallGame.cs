@@ -28,20 +28,23 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly Stopwatch sinceStart;
     private readonly Log log;
+    private readonly LogOverlay overlay;
+    private readonly GameWorld world;
     private readonly KeyTracker keys;
-    private SdlPointerEvents? pointerEvents;
+    private readonly Task decodeAhead;
     private readonly int framesToRun;
     private readonly int captureWidth;
     private readonly int captureHeight;
+    private readonly Stopwatch running = new();
 
-    private GameWorld? world;
-    private DrawListRenderer? renderer;
-    private readonly LogOverlay overlay;
+    // Made while the game starts.
     private FontLibrary? fonts;
     private FileLogSink? fileLog;
+    private IKeyValueStorage? storage;
+    private DrawListRenderer? renderer;
+    private SdlPointerEvents? pointerEvents;
     private RenderTarget2D? captureTarget;
     private byte[]? capturePixels;
-    private IKeyValueStorage? storage;
 
     private bool frameOpen;
     private bool resizing;
@@ -50,13 +53,12 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
     private Rectangle shownArea;
     private long fpsWindowStart;
     private int fpsWindowFrames;
-    private readonly Stopwatch running = new();
 
     /// <summary>0 when the run ended as asked; 1 when a picture could not be saved.</summary>
     public int ExitCode { get; private set; }
 
     public Log Log => log;
-    public GameWorld? World => world;
+    public GameWorld World => world;
 
     /// <param name="sinceStart">Started when the process began, to tell how long the first frame took.</param>
     public SparkfallGame(HostOptions options, Stopwatch? sinceStart = null)
@@ -91,7 +93,7 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
 
-        prejit = Prejit.Start(typeof(global::Sparkfall.Game.GameApp).Assembly, typeof(GameWorld).Assembly,
+        _ = Prejit.Start(typeof(global::Sparkfall.Game.GameApp).Assembly, typeof(GameWorld).Assembly,
             typeof(SparkfallGame).Assembly, typeof(FontStashSharp.FontSystem).Assembly);
 
         // The world is built before the graphics device: the pictures of the first frame then decode on the
@@ -126,9 +128,6 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
             warmFonts.Wait();
         });
     }
-
-    private readonly Task decodeAhead;
-    private readonly Task prejit;
 
     /// <summary>The asked size, else 9:16 at about nine tenths of the screen's height.</summary>
     private static (int w, int h) InitialWindowSize(HostOptions options)
@@ -172,9 +171,9 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         base.LoadContent();
-        SetScreen(world!);
+        SetScreen(world);
         renderer = new DrawListRenderer(GraphicsDevice, fonts, log);
-        var input = world!.Input;
+        var input = world.Input;
         pointerEvents = SdlPointerEvents.TryStart((down, x, y) =>
         {
             input.SetPointerPosition(PlayArea.WindowToPlay(x, y, shownArea, world.Screen.width, world.Screen.height));
@@ -254,7 +253,7 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        var w = world!;
+        var w = world;
         if (frameOpen)
         {
             // The last frame was not drawn (a minimised window); it still has to end.
@@ -311,7 +310,7 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        var w = world!;
+        var w = world;
         var r = renderer!;
         var list = w.CollectDrawList();
         var margin = Darken(list.Background);
@@ -351,8 +350,8 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
             r.Prefetch(list.Items);
             r.Draw(list.Items);
             if (overlay.LogVisible && UpdateFps())
-                overlay.Status = $"{fps:0} fps  {r.DrawCalls} draw calls  {r.Quads} quads  frame {world!.FrameCount}";
-            r.Draw(overlay.Build(world!.Time.unscaledTime));
+                overlay.Status = $"{fps:0} fps  {r.DrawCalls} draw calls  {r.Quads} quads  frame {world.FrameCount}";
+            r.Draw(overlay.Build(world.Time.unscaledTime));
             r.End();
         }
         catch (Exception e)
