@@ -71,7 +71,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     [ThreadStatic] public static int lastRandColor;
 
     // Cascade work data.
-    public List<Item> combinedItems = new();
+    public List<List<Item>> combinedItems = new();
     public List<Item> destroyAnyway = new();
     public List<Square> countedSquares = new();
     public Item? lastDraggedItem;
@@ -224,11 +224,18 @@ public partial class LevelManager : MonoSingleton<LevelManager>
 
     private void TellMissionComplete() => goals.MissionComplete(StartPreWinAnimation);
 
-    /// <summary>The pre-win sequence (remaining moves become striped gems) — part of the level end flow.</summary>
-    protected virtual void StartPreWinAnimation() => World.Log.Info("Pre-win animation requested.");
+    /// <summary>
+    /// The pre-win sequence. For now the board settles once more and the level is won; the celebration
+    /// (remaining moves turned into striped gems and set off) belongs to the level end flow.
+    /// </summary>
+    protected virtual void StartPreWinAnimation()
+    {
+        readyToWin = true;
+        FindMatches();
+    }
 
-    /// <summary>The search for a possible move that starts with play — part of the hint search.</summary>
-    protected virtual void StartPossibleMoveCheck() { }
+    /// <summary>The search for a possible move that starts with play.</summary>
+    private void StartPossibleMoveCheck() => StartPossibleMoveSearch();
 
     public void GameReady() => gameStatus = GameState.WaitForPopup;
 
@@ -236,12 +243,14 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     public void Rencaination()
     {
         Limit += 5;
-        MovesChanged?.Invoke(Limit);
+        NotifyMovesChanged();
         gameStatus = GameState.Playing;
     }
 
     /// <summary>Raised when the number of moves left changes (the move display listens).</summary>
     public event Action<int>? MovesChanged;
+
+    public void NotifyMovesChanged() => MovesChanged?.Invoke(Limit);
 
     public void AddWaitExplosion() => countExplosion++;
 
@@ -295,18 +304,6 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         foreach (var (kind, count) in requirements)
             if (Item.CheckCat(kind))
                 unappearedCats[kind] = count;
-    }
-
-    /// <summary>Removes the plain gems on the board and deals the board again from the level file.</summary>
-    public virtual void ReGenLevel()
-    {
-        foreach (var item in World.FindObjectsOfType<Item>())
-            if (item.currentType == ItemsTypes.NONE && Item.CheckNormalItem(item.specialType) && item.square != null && item.square.item == item)
-            {
-                item.square.item = null;
-                item.Node.Destroy();
-            }
-        GenerateNewItems(false);
     }
 
     /// <summary>The refill sweep: every column from the left, each from the bottom row up.</summary>
@@ -499,8 +496,6 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         }
     }
 
-    /// <summary>Moves the gems on the board to random squares — the shuffle of the match engine.</summary>
-    public virtual void ShuffleItems() => World.Log.Info("Shuffle requested.");
 
     private sealed class LoggingGoals : ISessionGoals
     {

@@ -133,8 +133,46 @@ public sealed class GameSceneController : Component
         background.LocalScale = new Vector3(s, s, 1);
     }
 
+    private float endTimer = -1;
+    private int endGoTo;
+
+    /// <summary>
+    /// Until the result dialogs exist, a won level says so and opens the next one; a lost level says so
+    /// and starts again.
+    /// </summary>
+    private void WatchLevelEnd()
+    {
+        if (endTimer >= 0)
+        {
+            endTimer -= World.Time.unscaledDeltaTime;
+            if (endTimer < 0)
+                GameApp.OpenLevel(endGoTo);
+            return;
+        }
+        if (lm.gameStatus == GameState.Map && lm.levelConfig != null && won)
+        {
+            endGoTo = LevelConfig.TryLoad(GameApp.SelectedLevel + 1, out _, out _) ? GameApp.SelectedLevel + 1 : 1;
+            endTimer = 2.5f;
+            banner = $"Level complete!  {new string('*', lm.stars)}";
+        }
+        else if (lm.gameStatus == GameState.PreFailed)
+        {
+            endGoTo = GameApp.SelectedLevel;
+            endTimer = 2.5f;
+            banner = "Out of moves - try again";
+        }
+    }
+
+    private bool won;
+    private string banner = "";
+
+    protected override void OnEnable() => LevelManager.OnWin += Won;
+    protected override void OnDisable() => LevelManager.OnWin -= Won;
+    private void Won() => won = true;
+
     protected override void Update()
     {
+        WatchLevelEnd();
         if (Input.GetKeyDown(Key.F5)) GameApp.OpenLevel(Math.Max(1, GameApp.SelectedLevel - 1));
         if (Input.GetKeyDown(Key.F6)) GameApp.OpenLevel(GameApp.SelectedLevel + 1);
         if (Input.GetKeyDown(Key.F7)) GameApp.OpenLevel(GameApp.SelectedLevel);
@@ -150,6 +188,8 @@ public sealed class GameSceneController : Component
     {
         var goals = string.Join("   ", lm.Requirements.Select(kv => $"{GoalName(kv.Key)} <color=yello>{kv.Value}</color>"));
         var state = lm.gameStatus == GameState.Pause ? "   <color=orange>PAUSED</color>" : "";
+        if (banner.Length > 0)
+            return $"<color=yello>{banner}</color>";
         return $"Level {lm.currentLevel}   Moves <color=yello>{lm.Limit}</color>{state}\n{(goals.Length > 0 ? goals : "Score goal")}";
     }
 

@@ -20,7 +20,8 @@ public sealed class SessionTests : IDisposable
         try
         {
             var lm = game.StartLevel(Board, moves: 17, colors: 4, goals: [(AllThingEnum.Box, 5)]);
-            Assert.Equal([GameState.PrepareGame, GameState.WaitForPopup], states);
+            // Building the board raises "level loaded" twice more while it deals (before and after the deal).
+            Assert.Equal([GameState.PrepareGame, GameState.WaitForPopup, GameState.WaitForPopup, GameState.WaitForPopup], states);
             Assert.Equal(GameState.Playing, lm.gameStatus);
             Assert.Equal(17, lm.Limit);
             Assert.Equal(4, lm.colorLimit);

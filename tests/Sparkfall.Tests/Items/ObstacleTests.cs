@@ -15,7 +15,9 @@ public sealed class ObstacleTests : IDisposable
 
     private static string[] Board(params (int row, string line)[] changes)
     {
-        var rows = Enumerable.Repeat("0 1 0 1 0 1 0 1 0", 9).Select((r, i) => i % 2 == 0 ? r : "2 3 2 3 2 3 2 3 2").ToArray();
+        var rows = Enumerable.Range(0, 9).Select(i => i % 2 == 0 ? "0 1 0 1 0 1 0 1 0" : "2 3 2 3 2 3 2 3 2").ToArray();
+        // A move on the top row (the 1 at column 2 with the 0 beside it) keeps the board from being reshuffled.
+        rows[0] = "0 0 1 0 4 1 4 1 0";
         foreach (var (row, line) in changes)
             rows[row] = line;
         return rows;
@@ -183,7 +185,7 @@ public sealed class ObstacleTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, 2, true)]
+    [InlineData(4, 4, true)]
     [InlineData(2, 1, false)]
     [InlineData(0, 0, true)]
     public void A_coloured_box_breaks_only_next_to_a_matched_piece_of_its_colour(int boxColour, int matchedColour, bool breaks)

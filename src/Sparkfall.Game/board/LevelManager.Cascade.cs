@@ -1,0 +1,392 @@
+using System.Collections;
+using Sparkfall.Engine;
+
+namespace Sparkfall.Game;
+
+/// <summary>The cascade, the shuffle and the board's regeneration.</summary>
+public partial class LevelManager
+{
+    private int combo;
+    private bool nearEmptySquareDetected;
+    private Routine? cascade;
+
+    /// <summary>Steps with at least one shape in the running cascade.</summary>
+    public int Combo => combo;
+
+    /// <summary>Whether a cascade is running now.</summary>
+    public bool IsCascading => cascade is { IsRunning: true };
+
+    partial void StartFallingDown() => cascade = StartCoroutine(FallingDown());
+
+    // ---- the cascade ---------------------------------------------------------------------------
+
+    /// <summary>Destroys shapes, waits for effects, drops and refills, and repeats until the board is still.</summary>
+    public IEnumerator FallingDown()
+    {
+        nearEmptySquareDetected = false;
+        combo = 0;
+        ai.allowShowTip = false;
+        while (true)
+        {
+            while (countExplosion > 0)
+                yield return Wait.EndOfFrame;
+            yield return Wait.Seconds(0.08f);
+
+            combinedItems = combineManager.GetCombine();
+            if (combinedItems.Count > 0)
+                combo++;
+            foreach (var shape in combinedItems)
+            {
+                foreach (var item in shape)
+                {
+                    if (item == null || item.IsDestroyed)
+                        continue;
+                    if (item.currentType != ItemsTypes.NONE)
+                        yield return NextFrameEnd();
+                    item.DestroyItem(true, "", false);
+                    if (item.currentType != ItemsTypes.NONE)
+                        yield return NextFrameEnd();
+                }
+            }
+            foreach (var item in destroyAnyway)
+                if (!item.IsDestroyed)
+                    item.DestroyItem(true, "", true);
+            destroyAnyway.Clear();
+
+            if (lastDraggedItem != null)
+            {
+                if (lastDraggedItem.nextType != ItemsTypes.NONE)
+                    yield return Wait.Seconds(0.5f);
+                lastDraggedItem = null;
+            }
+            while (countExplosion > 0)
+                yield return NextFrameEnd();
+            while (!IsAllDestroyAppearFinished())
+                yield return NextFrameEnd();
+
+            World.Log.Info("LevelManager: check fallout square...");
+            WalkChains(static sq => sq.FallOut(), skipFinal: true);
+            if (!nearEmptySquareDetected)
+                yield return NextFrameEnd();
+
+            CheckIngredient();
+            World.Log.Info("LevelManager: start falling item...");
+            WalkChains(static sq => sq.item?.StartFalling(), skipFinal: false);
+            yield return Wait.Seconds(0.02f);
+
+            GenerateNewItems(true);
+            StartCoroutine(RegenMatches(true));
+            yield return NextFrameEnd();
+            while (!IsAllItemsFallDown())
+                yield return Wait.Seconds(0.02f);
+
+            nearEmptySquareDetected = false;
+            for (var col = 0; col < GameDefine.MAX_COL; col++)
+            for (var row = GameDefine.MAX_ROW - 1; row >= 0; row--)
+            {
+                var sq = GetSquare(col, row);
+                if (sq != null && !sq.IsNone() && sq.item != null && sq.item.GetNearEmptySquares())
+                    nearEmptySquareDetected = true;
+            }
+            while (!IsAllItemsFallDown())
+                yield return Wait.Seconds(0.02f);
+            if (destroyAnyway.Count > 0)
+                nearEmptySquareDetected = true;
+            if (GetMatches(FindSeparating.NONE, 3).Count > 0 || nearEmptySquareDetected)
+                continue;
+            break;
+        }
+        EndOfCascade();
+    }
+
+    /// <summary>To wait a frame is to resume at the end of the next frame.</summary>
+    private static IEnumerator NextFrameEnd()
+    {
+        yield return null;
+        yield return Wait.EndOfFrame;
+    }
+
+    private void EndOfCascade()
+    {
+        if (matchWin && gameStatus == GameState.Playing)
+        {
+            gameStatus = GameState.PreWinAnimations;
+            return;
+        }
+        if (gameStatus == GameState.PreWinAnimations && readyToWin)
+        {
+            gameStatus = GameState.Win;
+            return;
+        }
+        RemoveStrays();
+        if (gameStatus == GameState.Playing && !ingredientFly)
+            CheckWinLose();
+        if (combo > 2 && gameStatus == GameState.Playing)
+        {
+            FXManager.Instance.ShowTextAnimation(FXManager.TextAnimationType.RandomGreatWords, true);
+            combo = 0;
+        }
+        CheckItemsPositions();
+        dragBlocked = false;
+        if (gameStatus == GameState.Playing)
+        {
+            RaiseNextTurn();
+            // Until goal pictures fly to the goal bar, their landing check is made here: a win the
+            // cascade recorded (the board was busy) starts as soon as it is still.
+            if (matchWin && !ingredientFly && !GoalFlightsShown)
+            {
+                gameStatus = GameState.PreWinAnimations;
+                return;
+            }
+            StartPossibleMoveSearch();
+        }
+    }
+
+    /// <summary>Whether goal tracking shows flights whose landing runs the level end check.</summary>
+    public bool GoalFlightsShown { get; set; }
+
+    /// <summary>Removes every piece on the board whose square does not list it (a stray left by a move).</summary>
+    private void RemoveStrays()
+    {
+        foreach (var item in World.FindObjectsOfType<Item>())
+            if (!item.destroying && item.square != null && item.square.item != item && item.Node.Parent == GameField)
+                item.Node.Destroy();
+    }
+
+    /// <summary>The level end test: all goals met wins; no moves left loses unless the goals and the first star are reached.</summary>
+    public virtual void CheckWinLose()
+    {
+        if (Limit >= 1)
+        {
+            if (requirements.Count == 0 || requirements.Values.Any(v => v > 0))
+                return;
+        }
+        else
+        {
+            Limit = 0;
+            if (Score < star1 || requirements.Values.Any(v => v > 0))
+            {
+                gameStatus = GameState.PreFailed;
+                return;
+            }
+        }
+        if (dragBlocked)
+            matchWin = true;
+        else
+            gameStatus = GameState.PreWinAnimations;
+    }
+
+    /// <summary>
+    /// Walks every fall chain from its final square upwards, all chains together one square per pass,
+    /// calling <paramref name="visit"/> on each square that holds a piece.
+    /// </summary>
+    private void WalkChains(Action<Square> visit, bool skipFinal)
+    {
+        var list = new List<Square?>(squareInitializer.FinalSquares);
+        var finals = new HashSet<Square>(squareInitializer.FinalSquares);
+        var guard = 0;
+        while (list.Count > 0 && guard++ < 200)
+        {
+            for (var i = 0; i < list.Count;)
+            {
+                var sq = list[i];
+                if (sq == null || sq.IsDestroyed)
+                {
+                    list.RemoveAt(i);
+                    continue;
+                }
+                if (!sq.IsNone() && sq.item != null && !(skipFinal && finals.Contains(sq)))
+                    visit(sq);
+                if (sq.upperSquare == null)
+                {
+                    list.RemoveAt(i);
+                    continue;
+                }
+                list[i] = sq.upperSquare;
+                i++;
+            }
+        }
+    }
+
+    /// <summary>Puts every piece exactly on its square.</summary>
+    public void CheckItemsPositions()
+    {
+        foreach (var sq in squaresArray)
+            if (sq?.item is { } it && !it.destroying)
+            {
+                var p = sq.Node.Position;
+                it.Node.Position = p with { Z = p.Z - 0.2f };
+            }
+    }
+
+    public bool IsAllItemsFallDown()
+    {
+        foreach (var it in World.FindObjectsOfType<Item>(includeInactive: true))
+            if (it.falling && !it.IsDestroyed)
+                return false;
+        return true;
+    }
+
+    public bool IsAllDestroyAppearFinished()
+    {
+        foreach (var it in World.FindObjectsOfType<Item>(includeInactive: true))
+        {
+            if (it.IsDestroyed)
+                continue;
+            if (!it.appeared || (it.destroying && !it.animationFinished))
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Queues cats standing on final squares for removal.</summary>
+    public void CheckIngredient()
+    {
+        foreach (var sq in squareInitializer.FinalSquares)
+            if (sq.item is { } it && Item.CheckCat(it.specialType) && !destroyAnyway.Contains(it))
+                destroyAnyway.Add(it);
+    }
+
+    /// <summary>Removes every plain gem in play, quietly or with the normal destruction (no score shown).</summary>
+    public void DestroyItems(bool withoutEffects)
+    {
+        foreach (var it in World.FindObjectsOfType<Item>())
+        {
+            if (Item.CheckCat(it.specialType) || it.currentType != ItemsTypes.NONE || it.destroying)
+                continue;
+            if (withoutEffects) it.SmoothDestroy();
+            else it.DestroyItem(false, "", false);
+        }
+    }
+
+    // ---- shuffle -------------------------------------------------------------------------------
+
+    public void ShuffleItems()
+    {
+        DragBlocked = true;
+        StartCoroutine(ShuffleRoutine());
+    }
+
+    private IEnumerator ShuffleRoutine()
+    {
+        yield return NextFrameEnd();
+        GetSquaresAndItemsForShuffle(out var items, out var squares);
+        GameUtils.Shuffle(squares);
+        for (var i = 0; i < items.Count; i++)
+        {
+            items[i].square = squares[i];
+            squares[i].item = items[i];
+            items[i].StartFalling();
+        }
+        yield return Wait.Seconds(0.45f);
+        if (GetMatches(FindSeparating.NONE, 3).Count > 0)
+        {
+            FindMatches();
+        }
+        else
+        {
+            dragBlocked = false;
+            StartPossibleMoveSearch();
+        }
+    }
+
+    /// <summary>The pieces that move in a shuffle (everything but bottles and cats) and their squares, in row order.</summary>
+    public void GetSquaresAndItemsForShuffle(out List<Item> items, out List<Square> squares)
+    {
+        items = new List<Item>();
+        squares = new List<Square>();
+        for (var row = 0; row < GameDefine.MAX_ROW; row++)
+        for (var col = 0; col < GameDefine.MAX_COL; col++)
+        {
+            var sq = GetSquare(col, row);
+            if (sq?.item is { } it && Item.CheckNormalItem(it.specialType) && !it.destroying)
+            {
+                items.Add(it);
+                squares.Add(sq);
+            }
+        }
+    }
+
+    // ---- regeneration --------------------------------------------------------------------------
+
+    /// <summary>
+    /// Fills empty squares from the level file (unless <paramref name="onlyNew"/>) and re-deals the colours
+    /// of lines until none is left; with <paramref name="onlyNew"/> only lines of the refill's new gems count.
+    /// </summary>
+    public IEnumerator RegenMatches(bool onlyNew)
+    {
+        if (gameStatus == GameState.RegenLevel)
+            yield return Wait.Seconds(0.5f);
+        if (onlyNew)
+            onlyFalling = true;
+        else
+            GenerateNewItems(false);
+        yield return NextFrameEnd();
+        ReDealLines();
+        yield return NextFrameEnd();
+        SetPreBoosts();
+        onlyFalling = false;
+        if (gameStatus == GameState.RegenLevel)
+            gameStatus = GameState.Playing;
+        if (!onlyNew)
+            dragBlocked = false;
+        if (!onlyNew)
+            StartPossibleMoveSearch();
+    }
+
+    /// <summary>
+    /// Gives every gem of every line a new colour (the k-th gem avoiding its colour + k) until no line is
+    /// left. A pass that changes no colour ends it: a line of gems that cannot change colour stays.
+    /// </summary>
+    internal void ReDealLines()
+    {
+        var lines = GetMatches(FindSeparating.NONE, 3);
+        var passes = 0;
+        while (lines.Count > 0 && passes++ < 100)
+        {
+            var changed = false;
+            foreach (var line in lines)
+            {
+                for (var k = 0; k < line.Count; k++)
+                {
+                    var it = line[k];
+                    var before = it.COLOR;
+                    it.specialType = AllThingEnum.Unset;
+                    it.GenColor(it.COLOR + k, false);
+                    if (it.COLOR != before)
+                        changed = true;
+                }
+            }
+            if (!changed)
+                break;
+            lines = GetMatches(FindSeparating.NONE, 3);
+        }
+    }
+
+    /// <summary>Places the pieces bought before the level (the boosters' code fills this in).</summary>
+    protected virtual void SetPreBoosts() { }
+
+    /// <summary>Clears the plain gems and deals the board again.</summary>
+    public void ReGenLevel()
+    {
+        DragBlocked = true;
+        if (gameStatus != GameState.Playing)
+            DestroyItems(withoutEffects: gameStatus == GameState.RegenLevel);
+        onLevelLoaded?.Invoke();
+        StartCoroutine(RegenMatches(false));
+        onLevelLoaded?.Invoke();
+    }
+
+    /// <summary>No move is left: say so, fade the plain gems out and deal the board again.</summary>
+    public void NoMatches() => StartCoroutine(NoMatchesRoutine());
+
+    private IEnumerator NoMatchesRoutine()
+    {
+        if (gameStatus != GameState.Playing)
+            yield break;
+        FXManager.Instance.ShowTextAnimation(FXManager.TextAnimationType.NoMoreMatches, true);
+        SetStateQuietly(GameState.RegenLevel);
+        yield return Wait.Seconds(1f);
+        ReGenLevel();
+    }
+}
