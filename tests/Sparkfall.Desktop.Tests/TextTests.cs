@@ -190,4 +190,28 @@ public class TextTests
         var (minX, maxX, minY, maxY, _) = Extent(ink);
         Assert.True(maxY - minY > 2.5f * (maxX - minX), $"ink is {maxX - minX} wide and {maxY - minY} tall");
     }
+
+    [GpuFact]
+    public void A_text_on_a_world_canvas_is_sized_in_world_units()
+    {
+        Picture Draw(float fontSize) => Render(_ =>
+        {
+            var board = new Node("board");
+            board.AddComponent<Canvas>().worldSpace = true;
+            var node = new Node("score", board) { LocalPosition = new Vector3(1, 2, 0) };
+            var t = node.AddComponent<Text>();
+            t.text = "300";
+            t.size = new Vector2(3, 1);
+            t.fontSize = fontSize;
+        }, W, H);
+        var small = Draw(0.4f);
+        var big = Draw(0.8f);
+        // The box is 3 × 1 units around (1, 2); with the default camera a unit is 192 canvas units.
+        var box = small.InkInUi(192, 384, 3 * 192, 192);
+        Assert.True(box.Count > 100);
+        Assert.Equal(box.Count, small.InkCount());
+        var hs = Extent(box);
+        var hb = Extent(big.InkInUi(192, 384, 3 * 192, 192));
+        Assert.InRange((hb.maxY - hb.minY + 1f) / (hs.maxY - hs.minY + 1f), 1.8f, 2.2f);
+    }
 }
