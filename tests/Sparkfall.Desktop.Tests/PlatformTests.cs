@@ -20,7 +20,7 @@ public class DataDirectoryTests
         { HostOs.Windows, null, "/xdg/ignored", null, null, @"C:\Users\ada\AppData\Roaming\Sparkfall" },
         { HostOs.Windows, @"D:\sf", null, @"C:\Users\ada\AppData\Roaming", null, @"D:\sf" },
         { HostOs.MacOS, null, "/xdg/ignored", null, null, "/Users/ada/Library/Application Support/Sparkfall" },
-        { HostOs.MacOS, "/tmp/sf", null, null, null, "/tmp/sf" },
+        { HostOs.MacOS, "/Volumes/Games/sf", null, null, null, "/Volumes/Games/sf" },
     };
 
     [Theory]
