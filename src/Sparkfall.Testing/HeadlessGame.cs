@@ -160,5 +160,26 @@ public sealed class HeadlessGame : IDisposable
     public LevelManager StartLevel(string[] rows, int moves = 20, int colors = 5, (AllThingEnum kind, int count)[]? goals = null) =>
         StartLevel(BoardText.Parse(rows, moves, colors, goals));
 
+    /// <summary>Drags the piece on (col, row) onto its neighbour (col + dc, row + dr), as a player would.</summary>
+    public void Swap(int col, int row, int dc, int dr)
+    {
+        var lm = LevelManager.Instance;
+        var from = lm.GetSquare(col, row) ?? throw new ArgumentException($"No square ({col}, {row}).");
+        var to = lm.GetSquare(col + dc, row + dr) ?? throw new ArgumentException($"No square ({col + dc}, {row + dr}).");
+        DragWorld(from.Node.Position, to.Node.Position, frames: 4);
+    }
+
+    /// <summary>The board is at rest: no cascade, no effect, nothing falling, dragging allowed again.</summary>
+    public static bool IsStill(LevelManager lm) =>
+        !lm.IsCascading && lm.countExplosion == 0 && !lm.DragBlocked && lm.IsAllItemsFallDown() && lm.IsAllDestroyAppearFinished();
+
+    /// <summary>Runs until the board is at rest (or the level left play); false when it never settled.</summary>
+    public bool RunUntilStill(float limitSeconds = 30f)
+    {
+        var lm = LevelManager.Instance;
+        Step(2);
+        return RunUntil(() => IsStill(lm) || lm.gameStatus is not (GameState.Playing or GameState.RegenLevel), limitSeconds);
+    }
+
     public void Dispose() => World.Dispose();
 }

@@ -389,18 +389,21 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         _ => null,
     };
 
-    private Item? itemPrototype;
+    private List<Sprite?>? gemSprites;
 
     /// <summary>The gem picture of a colour, as the item template shows it.</summary>
     public Sprite? GemSprite(int colour)
     {
-        if (itemPrototype == null || itemPrototype.IsDestroyed)
+        if (gemSprites == null && itemPrefab != null)
         {
-            itemPrototype = itemPrefab?.Instantiate<Item>(Node);
-            itemPrototype?.Node.SetActive(false);
+            // Read the pictures off one copy of the template, then drop it: a piece that never starts
+            // must not linger, since the cascade waits for every live piece.
+            var proto = itemPrefab.Instantiate<Item>();
+            gemSprites = proto?.items.ToList() ?? new List<Sprite?>();
+            if (proto != null)
+                World.DestroyImmediate(proto.Node);
         }
-        var list = itemPrototype?.items;
-        return list != null && colour >= 0 && colour < list.Count ? list[colour] : null;
+        return gemSprites != null && colour >= 0 && colour < gemSprites.Count ? gemSprites[colour] : null;
     }
 
     // ---- per frame ---------------------------------------------------------------------------
