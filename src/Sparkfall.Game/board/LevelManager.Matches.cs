@@ -49,6 +49,7 @@ public partial class LevelManager
     {
         _ = countedSquaresGlobal;
         var found = new HashSet<Item>();
+        floodSquares.Clear();
         if (square.item is not { } gem || !Item.CheckNormalItem(gem.specialType))
             return new List<Item>();
         var colour = gem.COLOR;
@@ -77,6 +78,7 @@ public partial class LevelManager
         if (!QualifiesForLine(square.item, spr_COLOR, countedSquares))
             return countedSquares;
         countedSquares.Add(square.item!);
+        floodSquares[square.item!] = square;
         Square? first = null, second = null;
         if (separating == FindSeparating.HORIZONTAL)
         {
@@ -109,11 +111,17 @@ public partial class LevelManager
         && item.currentType != ItemsTypes.RAINBOW
         && (!onlyFalling || item.justCreatedItem);
 
+    /// <summary>
+    /// Where the flood met each gem. A swap asks about the two gems on their new squares before the gems
+    /// themselves have moved, so a gem's own square is not always where it was reached.
+    /// </summary>
+    private readonly Dictionary<Item, Square> floodSquares = new();
+
     private void Count(HashSet<Item> reached)
     {
         foreach (var item in reached)
-            if (item.square is { } sq && !countedSquares.Contains(sq))
-                countedSquares.Add(sq);
+            if ((floodSquares.TryGetValue(item, out var sq) ? sq : item.square) is { } at && !countedSquares.Contains(at))
+                countedSquares.Add(at);
     }
 
     private bool IsCounted(Item? item)

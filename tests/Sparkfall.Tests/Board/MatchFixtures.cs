@@ -8,8 +8,8 @@ namespace Sparkfall.Tests.Board;
 /// Boards for the match and hint tests, written as a patch over a quiet background. The patch is laid at
 /// the top-left corner (or at a given offset); every square it leaves out shows colour 1, 2 or 3 along the
 /// diagonals, a background that holds no line and offers no move, so only the patch matters.
-/// <para>Patch tokens: the <see cref="BoardText"/> tokens, plus <c>M</c> and <c>S</c> (a gem of colour 0 that is a
-/// move's mover, and a background gem marking its target, for the hint tests), <c>_</c> (keep the background
+/// <para>Patch tokens: the <see cref="BoardText"/> tokens, plus <c>M</c> and <c>S</c> (a gem of colour 0 — <c>M4</c> of
+/// colour 4 — that is a move's mover, and a background gem marking its target, for the hint tests), <c>_</c> (keep the background
 /// gem), <c>gem@token</c> (a gem under an obstacle, e.g. <c>0@W1</c>), and <c>=token</c> (the piece exactly as the
 /// level file makes it). Gems are painted after the level has started, so ready-made lines are still there
 /// when a test looks; <c>*</c> is painted as a rainbow made by a match (colour code 555).</para>
@@ -27,7 +27,10 @@ internal sealed class MatchBoard
 
     public static MatchBoard Start(HeadlessGame game, params string[] patch) => Start(game, 0, 0, patch);
 
-    public static MatchBoard Start(HeadlessGame game, int top, int left, params string[] patch)
+    public static MatchBoard Start(HeadlessGame game, int top, int left, params string[] patch) => Start(game, top, left, 5, patch);
+
+    /// <param name="colors">Colours the level deals on refills (the first ones).</param>
+    public static MatchBoard Start(HeadlessGame game, int top, int left, int colors, params string[] patch)
     {
         var file = new string[9, 9];
         var paint = new (int colour, ItemsTypes type)?[9, 9];
@@ -55,7 +58,7 @@ internal sealed class MatchBoard
             }
         }
         var rows = Enumerable.Range(0, 9).Select(r => string.Join(' ', Enumerable.Range(0, 9).Select(c => file[r, c]))).ToArray();
-        var lm = game.StartLevel(rows, colors: 5);
+        var lm = game.StartLevel(rows, colors: colors);
         var board = new MatchBoard { Lm = lm };
         for (var r = 0; r < 9; r++)
         for (var c = 0; c < 9; c++)
@@ -72,8 +75,8 @@ internal sealed class MatchBoard
     /// </summary>
     private static (string levelToken, (int, ItemsTypes)? gem, bool keepBackground, char? mark) Split(string token)
     {
-        if (token == "M")
-            return (".", (0, ItemsTypes.NONE), false, 'M');
+        if (token == "M" || (token.Length == 2 && token[0] == 'M' && char.IsDigit(token[1])))
+            return (".", (token.Length == 2 ? token[1] - '0' : 0, ItemsTypes.NONE), false, 'M');
         if (token == "S")
             return (".", null, true, 'S');
         if (token == "_")

@@ -58,6 +58,21 @@ public sealed class MatchLineFinderTests : IDisposable
         Assert.Equal(81, b.Lm.countedSquares.Count);
     }
 
+    [Fact]
+    public void A_gem_asked_about_on_its_new_square_before_it_has_moved_is_recorded_there()
+    {
+        var b = MatchBoard.Start(game, 4, 2, "0 0 S", "_ _ M");
+        var target = b.Marks['S'];
+        var home = b.Marks['M'];
+        var mover = home.item!;
+        // The swap puts the two gems on each other's squares before it asks, and moves them after.
+        (target.item, home.item) = (mover, target.item);
+        b.Lm.countedSquares.Clear();
+        Assert.Equal(3, target.FindMatchesAround(FindSeparating.NONE, 3).Count);
+        Assert.Contains(target, b.Lm.countedSquares);
+        Assert.DoesNotContain(home, b.Lm.countedSquares);
+    }
+
     [Theory]
     [InlineData(new[] { false, false, false }, false, 1)]
     [InlineData(new[] { true, true, true }, true, 1)]
