@@ -36,8 +36,22 @@ public sealed class AI : Component
 
     /// <summary>A tip routine has started since the current scan began.</summary>
     public bool gotTip;
-    /// <summary>True from the start of a scan until the next cascade starts (the cascade clears it).</summary>
-    public bool allowShowTip;
+    private bool allowTip;
+
+    /// <summary>
+    /// True from the start of a scan until the next cascade starts. The cascade clears it as it starts, and
+    /// that puts the tip's pictures back at once, before the cascade touches any of them.
+    /// </summary>
+    public bool allowShowTip
+    {
+        get => allowTip;
+        set
+        {
+            allowTip = value;
+            if (!value)
+                pulse.Stop();
+        }
+    }
     /// <summary>The board's move counter when the tip routine started waiting.</summary>
     public int tipID;
     /// <summary>Tip routines running; only the first does any work.</summary>

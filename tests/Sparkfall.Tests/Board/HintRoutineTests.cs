@@ -144,6 +144,20 @@ public sealed class HintRoutineTests : IDisposable
         Assert.Equal(0, shuffles);
     }
 
+    [Fact]
+    public void In_play_a_board_without_a_move_is_shuffled_once_soon_after_play_starts()
+    {
+        var b = MatchBoard.Start(game);
+        var ai = b.Lm.ai;
+        var shuffles = 0;
+        ai.ShuffleOrdered += () => shuffles++;
+        var before = BoardText.Describe(b.Lm);
+        game.RunFor(1.25f);
+        Assert.Equal(1, shuffles);
+        Assert.True(game.RunUntilStill(10));
+        Assert.NotEqual(before, BoardText.Describe(b.Lm));
+    }
+
     // ---- the tip on screen -------------------------------------------------------------------
 
     private static Vector3 Scale(Item it) => it.sprRenderer.Node.LocalScale;
@@ -213,11 +227,13 @@ public sealed class HintRoutineTests : IDisposable
         Assert.Equal(before, ai.nextMoveItems);
         Assert.Equal(MatchBoard.Background(2, 3), b.Gem(2, 3).COLOR);
 
-        // The cascade locks the board and silences the tip.
+        // The cascade silences the tip as it starts, before it touches any picture.
         b.Lm.DragBlocked = true;
         ai.allowShowTip = false;
-        game.Step();
         Assert.False(ai.IsShowingTip);
+        Assert.Equal(scale, Scale(mover));
+        Assert.Equal(0f, Glow(mover));
+        game.Step(30);
         Assert.Equal(scale, Scale(mover));
         Assert.Equal(0f, Glow(mover));
     }
