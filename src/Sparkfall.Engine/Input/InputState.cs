@@ -54,9 +54,35 @@ public sealed class InputState
 
     // ---- host side -------------------------------------------------------------------------
 
-    public void SetPointerPosition(Vector2 position) => rawPosition = position;
+    public void SetPointerPosition(Vector2 position)
+    {
+        if (!scripted)
+            rawPosition = position;
+    }
 
     public void SetPointerDown(bool isDown)
+    {
+        if (!scripted)
+            PointerDownRaw(isDown);
+    }
+
+    private bool scripted;
+
+    /// <summary>While a script (the demo player) drives the pointer, the host's pointer is ignored.</summary>
+    public bool PointerScripted => scripted;
+
+    /// <summary>Moves and presses the pointer on behalf of a script, taking it over from the host.</summary>
+    public void ScriptPointer(Vector2 position, bool isDown)
+    {
+        scripted = true;
+        rawPosition = position;
+        PointerDownRaw(isDown);
+    }
+
+    /// <summary>Gives the pointer back to the host.</summary>
+    public void EndPointerScript() => scripted = false;
+
+    private void PointerDownRaw(bool isDown)
     {
         if (isDown == rawDown)
             return;

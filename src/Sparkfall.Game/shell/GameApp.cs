@@ -16,6 +16,10 @@ public static class GameApp
 
     [ThreadStatic] private static int selectedLevel;
     [ThreadStatic] private static LevelConfig? selectedConfig;
+    [ThreadStatic] private static bool autoPlay;
+
+    /// <summary>The demo player starts on in the game scene.</summary>
+    public static bool AutoPlay => autoPlay;
 
     /// <summary>The level the game scene plays, and its parsed file.</summary>
     public static int SelectedLevel => selectedLevel == 0 ? 1 : selectedLevel;
@@ -38,6 +42,10 @@ public static class GameApp
     {
         Configure(world);
         var name = scene ?? DefaultScene;
+        // "+auto" after a level starts the demo player (screenshots of play, attract mode).
+        autoPlay = name.EndsWith("+auto", StringComparison.Ordinal);
+        if (autoPlay)
+            name = name[..^5];
         if (name.StartsWith(GameScene + ":", StringComparison.Ordinal) && int.TryParse(name[(GameScene.Length + 1)..], out var level))
         {
             if (OpenLevel(level, immediately: true))

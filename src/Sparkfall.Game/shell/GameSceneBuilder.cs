@@ -37,12 +37,18 @@ public static class GameSceneBuilder
         field.LocalScale = new Vector3(scale, scale, 1);
         field.LocalPosition = new Vector3(-4 * 1.2f * scale, BoardCentreY + 4 * 1.2f * scale, 0);
         field.SetActive(false);
+        // Pieces entering from outside the board are hidden until they cross its edge.
+        var mask = field.AddComponent<RectMask>();
+        const float margin = 1.1f, span = 9 * 1.2f + 2 * (margin - 0.6f);
+        mask.size = new Vector2(span, span);
+        mask.pivot = new Vector2(margin / span, 1 - margin / span);
 
         var lm = new LevelManagerBuilder(field).Attach(managerNode);
         BoardTemplates.Assign(lm, world.Resources);
 
         var bar = BuildPlaceholderBar(root);
         root.AddComponent<GameSceneController>().Setup(lm, bar, bg);
+        root.AddComponent<AutoPlayer>().playing = GameApp.AutoPlay;
         return root;
     }
 
