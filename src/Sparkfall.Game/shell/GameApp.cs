@@ -31,6 +31,8 @@ public static class GameApp
         FxTemplates.Register(world.Resources);
         BoardTemplates.Register(world.Resources);
         world.Scenes.Register(ShowcaseScene, ShowcaseSceneBuilder.Build);
+        world.Scenes.Register(ShowcaseScene + ":all", () => ShowcaseSceneBuilder.BuildAllSprites(0));
+        world.Scenes.Register(ShowcaseScene + ":all2", () => ShowcaseSceneBuilder.BuildAllSprites(1));
         world.Scenes.Register(GameScene, GameSceneBuilder.Build);
     }
 

@@ -39,7 +39,7 @@ public static class ShowcaseSceneBuilder
         }
 
         var sheet = new Node("sheet", root);
-        var y = 4.6f;
+        var y = 5.0f;
         Row(sheet, ref y, "gems", Colors.Select(c => "Sprites/Gems/" + c).Append("Sprites/Gems/Rainbow"));
         Row(sheet, ref y, "horizontal", Colors.Select(c => $"Sprites/Gems/{c}_Hor"));
         Row(sheet, ref y, "vertical", Colors.Select(c => $"Sprites/Gems/{c}_Ver"));
@@ -56,11 +56,11 @@ public static class ShowcaseSceneBuilder
         Row(sheet, ref y, "frame", ["Sprites/Layers/Outline1", "Sprites/Layers/Outline2", "Sprites/Layers/Outline3",
             "Sprites/Obstacles/GrillCracker", "Sprites/Obstacles/GrillCrackerDoor", "Sprites/Boosters/Hammer"]);
         Row(sheet, ref y, "biscuits", ["Sprites/Obstacles/BiscuitBox4", "Sprites/Obstacles/BiscuitBox3", "Sprites/Obstacles/BiscuitBox2",
-            "Sprites/Obstacles/BiscuitBox1"], spacing: 1.5f, scale: 0.5f);
+            "Sprites/Obstacles/BiscuitBox1"], spacing: 1.3f, scale: 0.42f);
         Row(sheet, ref y, "bears", ["Sprites/Bears/Bear1x2", "Sprites/Bears/Bear2x2", "Sprites/Bears/Bear2x3", "Sprites/Bears/Bear3x3"],
-            spacing: 1.7f, scale: 0.45f);
+            spacing: 1.6f, scale: 0.38f);
 
-        var fxStage = new Node("fx stage", root) { LocalPosition = new Vector3(0, -4.9f, 0) };
+        var fxStage = new Node("fx stage", root) { LocalPosition = new Vector3(0, -4.95f, 0) };
         fxStage.AddComponent<ShowcaseFxCycler>();
         var rowGems = sheet.Find("gems");
         if (rowGems != null)
@@ -71,6 +71,41 @@ public static class ShowcaseSceneBuilder
     }
 
     private static Sprite? Pic(GameWorld world, string path) => world.Resources.LoadSprite(path);
+
+    public const int SpritesPerPage = 209;
+
+    /// <summary>Every sprite in the content folder on a grid, each fitted to its cell, with pages of <see cref="SpritesPerPage"/>.</summary>
+    public static Node BuildAllSprites(int page)
+    {
+        var world = GameWorld.Current!;
+        world.Camera.position = Vector2.Zero;
+        world.Camera.backgroundColor = new Color(0.36f, 0.42f, 0.5f);
+        var root = new Node("All sprites");
+        var canvasNode = new Node("canvas", root);
+        canvasNode.AddComponent<Canvas>();
+        var dir = Path.Combine(world.Resources.ContentRoot, "Sprites");
+        var paths = Directory.Exists(dir)
+            ? Directory.GetFiles(dir, "*.png", SearchOption.AllDirectories)
+                .Select(f => "Sprites/" + Path.ChangeExtension(Path.GetRelativePath(dir, f), null).Replace('\\', '/'))
+                .Order(StringComparer.Ordinal).Skip(page * SpritesPerPage).Take(SpritesPerPage).ToList()
+            : new List<string>();
+        const int columns = 11;
+        const float cell = 96f;
+        for (var i = 0; i < paths.Count; i++)
+        {
+            var x = -Screen.CanvasWidth / 2 + cell / 2 + 12 + (i % columns) * cell;
+            var y = Screen.CanvasHeight / 2 - cell / 2 - 12 - (i / columns) * cell;
+            var back = new Node("cell", canvasNode) { LocalPosition = new Vector3(x, y, 0) };
+            var bg = back.AddComponent<Image>();
+            bg.color = (i / columns + i) % 2 == 0 ? new Color(1, 1, 1, 0.10f) : new Color(0, 0, 0, 0.10f);
+            bg.size = new Vector2(cell, cell);
+            var img = new Node(paths[i], back).AddComponent<Image>();
+            img.sprite = Pic(world, paths[i]);
+            img.size = new Vector2(cell - 8, cell - 8);
+            img.preserveAspect = true;
+        }
+        return root;
+    }
 
     /// <summary>A row of pictures with a small caption; missing pictures show as a magenta square.</summary>
     private static void Row(Node sheet, ref float y, string name, IEnumerable<string> paths, string[]? overlays = null,
@@ -146,7 +181,7 @@ public static class ShowcaseSceneBuilder
         foreach (var b in buttons)
         {
             var sprite = Pic(world, "Sprites/UI/Buttons/" + b);
-            var n = new Node("button " + b, canvasNode) { LocalPosition = new Vector3(bx, -690, 0) };
+            var n = new Node("button " + b, canvasNode) { LocalPosition = new Vector3(bx, -790, 0) };
             var img = n.AddComponent<Image>();
             img.sprite = sprite;
             img.color = sprite == null ? new Color(1, 0, 1, 0.8f) : Color.white;
@@ -166,35 +201,36 @@ public static class ShowcaseSceneBuilder
         }
 
         string[] icons = ["Coin", "Star", "StarOff", "Chest", "ChestOpen", "ChestPoint", "FiveMoves"];
-        var ix = -450f;
+        var ix = -480f;
         foreach (var icon in icons)
         {
-            var n = new Node(icon, canvasNode) { LocalPosition = new Vector3(ix, -800, 0) };
+            var n = new Node(icon, canvasNode) { LocalPosition = new Vector3(ix, -885, 0) };
             var img = n.AddComponent<Image>();
             img.sprite = Pic(world, "Sprites/UI/" + icon) ?? Pic(world, "Sprites/UI/Goals/" + icon);
             img.color = img.sprite == null ? new Color(1, 0, 1, 0.8f) : Color.white;
-            img.size = new Vector2(100, 100);
+            img.size = new Vector2(80, 80);
             img.preserveAspect = true;
             img.raycastTarget = false;
-            ix += 130;
+            ix += 88;
         }
 
-        var barBack = new Node("star bar", canvasNode) { LocalPosition = new Vector3(120, -890, 0) };
+        var barBack = new Node("star bar", canvasNode) { LocalPosition = new Vector3(300, -885, 0) };
         var back = barBack.AddComponent<Image>();
         back.sprite = Pic(world, "Sprites/UI/StarBar");
         back.type = ImageType.Sliced;
-        back.size = new Vector2(560, 40);
+        back.size = new Vector2(420, 40);
         back.color = back.sprite == null ? new Color(0.2f, 0.2f, 0.3f, 0.8f) : Color.white;
         var fillNode = new Node("fill", barBack);
         var fill = fillNode.AddComponent<Image>();
         fill.sprite = Pic(world, "Sprites/UI/StarBarFill");
         fill.color = fill.sprite == null ? new Color(1f, 0.8f, 0.2f) : Color.white;
         fill.type = ImageType.Filled;
-        fill.size = new Vector2(552, 32);
+        fill.size = new Vector2(412, 32);
         fill.fillAmount = 0;
         fill.TweenFill(1, 2.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
-        var counter = Label(canvasNode, "0", 44, new Vector2(-380, -890), true, new Color(1f, 0.95f, 0.6f));
+        var counter = Label(canvasNode, "0", 44, new Vector2(300, -835), true, new Color(1f, 0.95f, 0.6f));
+        counter.size = new Vector2(420, 60);
         counter.outlineColor = new Color(0.35f, 0.2f, 0.05f);
         counter.outlineWidth = 3;
         counter.TweenCount(0, 123456, 3f, v => GameUtils.FormatMoneyDot(v, ".")).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Restart);
