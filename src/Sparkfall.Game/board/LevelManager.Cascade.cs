@@ -219,9 +219,19 @@ public partial class LevelManager
             }
     }
 
+    private readonly List<Item> liveItems = new();
+
+    /// <summary>Every live piece object (on a square or not), into a list kept for these checks.</summary>
+    private List<Item> LiveItems()
+    {
+        liveItems.Clear();
+        World.FindObjectsOfType(liveItems, includeInactive: true);
+        return liveItems;
+    }
+
     public bool IsAllItemsFallDown()
     {
-        foreach (var it in World.FindObjectsOfType<Item>(includeInactive: true))
+        foreach (var it in LiveItems())
             if (it.falling && !it.IsDestroyed)
                 return false;
         return true;
@@ -229,7 +239,7 @@ public partial class LevelManager
 
     public bool IsAllDestroyAppearFinished()
     {
-        foreach (var it in World.FindObjectsOfType<Item>(includeInactive: true))
+        foreach (var it in LiveItems())
         {
             if (it.IsDestroyed)
                 continue;

@@ -42,14 +42,14 @@ public static class MoveFinder
             return true;
         if (bothNormal && x.currentType != ItemsTypes.NONE && y.currentType != ItemsTypes.NONE)
             return true;
+        if (!Item.CheckNormalItemOr(x.specialType, y.specialType))
+            return false;
         a.item = y;
         b.item = x;
         try
         {
-            var atB = lm.FindMatchesAround(b, FindSeparating.NONE, 3).Count;
-            var atA = lm.FindMatchesAround(a, FindSeparating.NONE, 3).Count;
-            if (!Item.CheckNormalItemOr(x.specialType, y.specialType))
-                return false;
+            var atB = LineThrough(lm, b);
+            var atA = LineThrough(lm, a);
             var here = atA + atB;
             return here >= 1 && (!eitherSpecial || bothNormal || here + atA >= 3);
         }
@@ -59,4 +59,35 @@ public static class MoveFinder
             b.item = y;
         }
     }
+
+    /// <summary>
+    /// The length of the line through a square's gem as the swap counts it: its column when at least three
+    /// long, else its row when at least three long, else 0. Counted in place, without allocating.
+    /// </summary>
+    internal static int LineThrough(LevelManager lm, Square sq)
+    {
+        var gem = sq.item;
+        if (gem == null || !Item.CheckNormalItem(gem.specialType) || !Joins(lm, gem, gem.COLOR))
+            return 0;
+        var colour = gem.COLOR;
+        var vertical = 1 + Run(lm, sq, 0, -1, colour) + Run(lm, sq, 0, 1, colour);
+        if (vertical >= 3)
+            return vertical;
+        var horizontal = 1 + Run(lm, sq, -1, 0, colour) + Run(lm, sq, 1, 0, colour);
+        return horizontal >= 3 ? horizontal : 0;
+    }
+
+    private static int Run(LevelManager lm, Square from, int dc, int dr, int colour)
+    {
+        var n = 0;
+        for (var s = lm.GetSquare(from.col + dc, from.row + dr); s != null && s.item is { } it && Joins(lm, it, colour);
+             s = lm.GetSquare(s.col + dc, s.row + dr))
+            n++;
+        return n;
+    }
+
+    /// <summary>The pieces that take part in lines, as the line finder counts them.</summary>
+    private static bool Joins(LevelManager lm, Item it, int colour) =>
+        !it.destroying && it.COLOR == colour && Item.CheckNormalItem(it.specialType) && it.currentType != ItemsTypes.RAINBOW
+        && (!lm.onlyFalling || it.justCreatedItem);
 }

@@ -66,3 +66,31 @@ public sealed class SwapRulesTests
         Assert.False(lm.DragBlocked);
     }
 }
+
+/// <summary>The move finder's own line count agrees with the line finder's everywhere on shipped levels.</summary>
+public sealed class MoveFinderAgreementTests
+{
+    [Theory]
+    [InlineData(1, 3ul)]
+    [InlineData(12, 4ul)]
+    [InlineData(25, 5ul)]
+    [InlineData(40, 6ul)]
+    public void The_quick_line_count_matches_the_line_finder(int level, ulong seed)
+    {
+        using var game = new HeadlessGame(seed);
+        LevelConfig.TryLoad(level, out var config, out _);
+        var lm = game.StartLevel(config!, level);
+        for (var n = 0; n < 15; n++)
+        {
+            for (var row = 0; row < 9; row++)
+            for (var col = 0; col < 9; col++)
+            {
+                var sq = lm.GetSquare(col, row)!;
+                Assert.Equal(lm.FindMatchesAround(sq, FindSeparating.NONE, 3).Count, MoveFinder.LineThrough(lm, sq));
+            }
+            if (lm.gameStatus != GameState.Playing || !Bot.PlayOne(game))
+                break;
+            game.RunUntilStill();
+        }
+    }
+}
