@@ -14,15 +14,7 @@ public sealed class ItemTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private static string[] Board(params (int row, string line)[] changes)
-    {
-        var rows = Enumerable.Range(0, 9).Select(i => i % 2 == 0 ? "0 1 0 1 0 1 0 1 0" : "2 3 2 3 2 3 2 3 2").ToArray();
-        // A move on the top row (the 1 at column 2 with the 0 beside it) keeps the board from being reshuffled.
-        rows[0] = "0 0 1 0 4 1 4 1 0";
-        foreach (var (row, line) in changes)
-            rows[row] = line;
-        return rows;
-    }
+    private static string[] Board(params (int row, string line)[] changes) => PieceBoards.Board(changes);
 
     private void Start(string[] rows, params (AllThingEnum, int)[] goals)
     {
