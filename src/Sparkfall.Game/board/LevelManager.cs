@@ -110,8 +110,14 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     /// <summary>Plays a booster's animation over a gem and calls back at its strike (set by the booster code).</summary>
     public static Action<Vector3, Action>? UseBoosterAnimation { get; set; }
 
-    /// <summary>Applies an armed booster to a gem (set by the effects code).</summary>
-    public static Action<BoostType, Item>? ApplyBooster { get; set; }
+    /// <summary>Applies an armed booster to a gem (set by the effects code). Per thread, like the managers.</summary>
+    public static Action<BoostType, Item>? ApplyBooster
+    {
+        get => applyBooster;
+        set => applyBooster = value;
+    }
+
+    [ThreadStatic] private static Action<BoostType, Item>? applyBooster;
 
     /// <summary>Colours saved by the F2 developer key, one per square (−1 for none).</summary>
     [ThreadStatic] private static int[]? debugColors;

@@ -1,40 +1,140 @@
+using System.Collections;
+using System.Numerics;
 using Sparkfall.Engine;
+using Sparkfall.Engine.Tweens;
 
 namespace Sparkfall.Game;
 
 /// <summary>
 /// Runs the explosions of special gems and their combinations on the board, each with its own id so that
-/// one explosion hits a multi-square obstacle once, and holds the cascade while they run.
+/// one explosion hits a multi-square obstacle once, and holds the cascade while they run: every effect
+/// adds one to the level's explosion count when it starts and takes it back when its time is up.
 /// </summary>
+/// <remarks>
+/// The timed steps of an effect are routines of this component, so they end with the level's board and
+/// never reach the board of a level that replaced it.
+/// </remarks>
 public partial class IngameGridFX : Component
 {
-    /// <summary>Seconds of delay per world unit of distance from an explosion's origin.</summary>
+    /// <summary>Seconds of delay per board unit of distance from an explosion's origin (squares are 1.2 apart).</summary>
     public float delayDestroyPerDistance = 0.06f;
+
+    /// <summary>Seconds before the first square of a cross or mega-cross line is hit.</summary>
     public float itemExplodeDelay = 0.15f;
 
-    private static int explodeId;
+    private static int _explodeId;
+    private LevelManager? host;
 
-    /// <summary>A fresh explosion id.</summary>
-    public static int NewExplodeID() => ++explodeId;
+    /// <summary>The effects of the level being played, or none outside a level.</summary>
+    public static IngameGridFX? Instance => LevelManager.InstanceOrNull?.ingameGridFX;
 
-    /// <summary>A striped gem clears its row (horizontal) or column.</summary>
-    public virtual void StrippedShow(Item item, bool horizontal) { }
+    /// <summary>The level session this belongs to.</summary>
+    public LevelManager manager => host ??= Node.GetComponent<LevelManager>() ?? LevelManager.Instance;
 
-    /// <summary>A package clears the three by three block around it.</summary>
-    public virtual void PackageShow(Item item) { }
+    /// <summary>A fresh explosion id; ids only grow, across levels and boards, so the first is 1.</summary>
+    public static int NewExplodeID() => Interlocked.Increment(ref _explodeId);
 
-    /// <summary>Two striped gems: a row, then a column.</summary>
-    public virtual void CrossBombShow(Item item1, Item? item2) { }
+    protected override void Awake()
+    {
+        host = Node.GetComponent<LevelManager>();
+        // The board calls this when an armed booster strikes a piece. Whoever set it first keeps it.
+        LevelManager.ApplyBooster ??= static (kind, item) => Instance?.OnBoosterAnimationFinished(kind, item);
+    }
 
-    /// <summary>A striped gem with a package: three rows, then three columns.</summary>
-    public virtual void MegaCrossBombShow(Item item) { }
+    // ---- square hits ---------------------------------------------------------------------------
 
-    /// <summary>Two packages: the big bomb.</summary>
-    public virtual void MegaPackageShow(Item item1, Item item2) { }
+    /// <summary>Where a world point lies on the board, in the board's own units (squares 1.2 apart).</summary>
+    private Vector3 OnBoard(Vector3 world) => manager.GameField.InverseTransformPoint(world);
 
-    /// <summary>A rainbow with another piece: every piece of that colour.</summary>
-    public virtual void RainbowExplode(Item rainbowItem, Item? item) { }
+    /// <summary>
+    /// Line form: each square takes a soft hit after <paramref name="delay"/> plus its distance from the
+    /// origin along the line (columns apart when horizontal, rows apart when vertical). Gives the delay of
+    /// the last hit.
+    /// </summary>
+    public float DestroyOnSquares(Vector3 origin, List<Square> squares, float delay, bool isHorizontal, int sourceId)
+    {
+        var o = OnBoard(origin);
+        var last = delay;
+        foreach (var sq in squares)
+        {
+            if (sq == null || sq.IsDestroyed)
+                continue;
+            var p = sq.Node.LocalPosition;
+            var distance = isHorizontal ? MathF.Abs(o.X - p.X) : MathF.Abs(o.Y - p.Y);
+            var at = delay + distance * delayDestroyPerDistance;
+            sq.DelayDestroyOnThisSquare(sourceId, at, true);
+            last = MathF.Max(last, at);
+        }
+        return last;
+    }
 
-    /// <summary>Two rainbows: the whole board.</summary>
-    public virtual void RainbowNuke(Item item1, Item? item2) { }
+    /// <summary>
+    /// Area form: the delay grows with the larger of the two distances, so the hits spread in square rings.
+    /// Gives the delay of the last hit.
+    /// </summary>
+    public float DestroyOnSquares(Vector3 origin, List<Square> squares, float delay, int sourceId)
+    {
+        var o = OnBoard(origin);
+        var last = delay;
+        foreach (var sq in squares)
+        {
+            if (sq == null || sq.IsDestroyed)
+                continue;
+            var p = sq.Node.LocalPosition;
+            var at = delay + MathF.Max(MathF.Abs(o.X - p.X), MathF.Abs(o.Y - p.Y)) * delayDestroyPerDistance;
+            sq.DelayDestroyOnThisSquare(sourceId, at, true);
+            last = MathF.Max(last, at);
+        }
+        return last;
+    }
+
+    /// <summary>Soft hits at once, in list order.</summary>
+    public void SoftDestroyOnSquares(List<Square> sqrs, int sourceId)
+    {
+        foreach (var sq in sqrs)
+            if (sq != null && !sq.IsDestroyed)
+                sq.SoftDestroyOnThisSquare(sourceId);
+    }
+
+    // ---- board shake ---------------------------------------------------------------------------
+
+    /// <summary>A short vertical jolt of the whole board, forth and back, from its rest position.</summary>
+    public void ShakePanel()
+    {
+        var field = manager.GameField;
+        if (field == null || field.IsDestroyed)
+            return;
+        field.KillTweens();
+        field.LocalPosition = manager.originalGameFieldLocalPosition;
+        field.ShakePosition(0.1f, new Vector3(0, 0.1f, 0), vibrato: 1, randomness: 90, fadeOut: true)
+            .SetLoops(2, LoopType.Yoyo);
+    }
+
+    // ---- timing --------------------------------------------------------------------------------
+
+    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of game time.</summary>
+    private void After(float seconds, Action action) => StartCoroutine(AfterRoutine(seconds, action));
+
+    private static IEnumerator AfterRoutine(float seconds, Action action)
+    {
+        yield return Wait.Seconds(seconds);
+        action();
+    }
+
+    /// <summary>Holds the cascade for <paramref name="seconds"/>: one more running effect until then.</summary>
+    private void HoldCascade(float seconds, object? owner)
+    {
+        manager.AddWaitExplosion();
+        After(seconds, manager.EndExplosionLambda(owner));
+    }
+
+    private static bool Alive(Item? item) => item != null && !item.IsDestroyed && !item.Node.IsDestroyedOrPending;
+
+    /// <summary>A special that sets off a combination loses its kind: it is destroyed as a plain gem.</summary>
+    private static void MakePlain(Item? item)
+    {
+        if (item == null)
+            return;
+        item.currentType = item.debugType = item.nextType = ItemsTypes.NONE;
+    }
 }
