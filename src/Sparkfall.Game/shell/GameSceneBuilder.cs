@@ -172,8 +172,21 @@ public sealed class GameSceneController : Component
     private bool won;
     private string banner = "";
 
-    protected override void OnEnable() => LevelManager.OnWin += Won;
-    protected override void OnDisable() => LevelManager.OnWin -= Won;
+    protected override void OnEnable()
+    {
+        LevelManager.OnWin += Won;
+        SoundManager.PlayMusic(GameMusic);
+    }
+
+    protected override void OnDisable()
+    {
+        LevelManager.OnWin -= Won;
+        if (SoundManager.HasInstance)
+            SoundManager.StopMusic(GameMusic);
+    }
+
+    /// <summary>The game scene's music; it stops when the scene is left.</summary>
+    public const string GameMusic = "Sounds/BG/Bgm2";
     private void Won() => won = true;
 
     protected override void Update()
