@@ -46,6 +46,8 @@ internal sealed class HitLog
     public readonly Dictionary<SquareObstacle, List<double>> ObstacleHits = new();
     /// <summary>When the explosion count first came back to zero.</summary>
     public double? ReleasedAt { get; private set; }
+    /// <summary>When pieces first started to fall after the start.</summary>
+    public double? SettlingFrom { get; private set; }
     /// <summary>The highest explosion count seen.</summary>
     public int MostRunning { get; private set; }
 
@@ -162,7 +164,11 @@ internal sealed class HitLog
     {
         var now = Now;
         // Once pieces fall the effects are over; what the cascade destroys from then on is its own doing.
-        settling |= !lm.IsAllItemsFallDown();
+        if (!settling && !lm.IsAllItemsFallDown())
+        {
+            settling = true;
+            SettlingFrom = now;
+        }
         MostRunning = Math.Max(MostRunning, lm.countExplosion);
         if (ReleasedAt == null && lm.countExplosion == 0 && MostRunning > 0)
             ReleasedAt = now;
