@@ -52,8 +52,12 @@ public partial class LevelManager
         if (!requirements.TryGetValue(kind, out var left) || left <= 0)
             return;
         requirements[kind] = left - 1;
+        RequirementsVersion++;
         GoalCollected?.Invoke(kind, from, sprite);
     }
+
+    /// <summary>Bumped whenever a goal count goes down, so displays redraw only then.</summary>
+    public int RequirementsVersion { get; private set; }
 
     /// <summary>Raised once per counted thing, with where it was and its picture: the goal bar flies a copy from there.</summary>
     public event Action<AllThingEnum, Vector3, Sprite?>? GoalCollected;

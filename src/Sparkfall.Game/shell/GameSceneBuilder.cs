@@ -94,7 +94,7 @@ public sealed class GameSceneController : Component
     private LevelManager lm = null!;
     private Text bar = null!;
     private Node background = null!;
-    private string lastBar = "";
+    private (int, GameState, int, int, int) lastKey = (-1, GameState.Map, -1, -1, -1);
 
     public void Setup(LevelManager manager, Text barText, Node bg)
     {
@@ -195,11 +195,12 @@ public sealed class GameSceneController : Component
         if (Input.GetKeyDown(Key.F5)) GameApp.OpenLevel(Math.Max(1, GameApp.SelectedLevel - 1));
         if (Input.GetKeyDown(Key.F6)) GameApp.OpenLevel(GameApp.SelectedLevel + 1);
         if (Input.GetKeyDown(Key.F7)) GameApp.OpenLevel(GameApp.SelectedLevel);
-        var text = BarText();
-        if (text != lastBar)
+        // The bar's text is built only when something it shows has changed.
+        var key = (lm.Limit, lm.gameStatus, lm.RequirementsVersion, lm.currentLevel, banner.Length);
+        if (key != lastKey)
         {
-            bar.text = text;
-            lastBar = text;
+            lastKey = key;
+            bar.text = BarText();
         }
     }
 
