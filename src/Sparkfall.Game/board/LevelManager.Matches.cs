@@ -26,11 +26,13 @@ public partial class LevelManager
     {
         newCombines = new List<List<Item>>();
         countedSquares = new List<Square>();
+        Array.Clear(countedMask);
         for (var col = 0; col < GameDefine.MAX_COL; col++)
         for (var row = 0; row < GameDefine.MAX_ROW; row++)
         {
             var square = GetSquare(col, row);
-            if (square == null || IsCounted(square.item))
+            // A piece stands on one square only, so "its square was counted" is "this square was counted".
+            if (square == null || square.item == null || countedMask[col + row * GameDefine.MAX_COL])
                 continue;
             var line = FindMatchesAround(square, separating, matches);
             if (line.Count >= matches)
@@ -48,7 +50,8 @@ public partial class LevelManager
     public List<Item> FindMatchesAround(Square square, FindSeparating separating, int matches, ISet<Item>? countedSquaresGlobal = null)
     {
         _ = countedSquaresGlobal;
-        var found = new HashSet<Item>();
+        var found = scratchFound;
+        found.Clear();
         floodSquares.Clear();
         if (square.item is not { } gem || !Item.CheckNormalItem(gem.specialType))
             return new List<Item>();
@@ -63,9 +66,15 @@ public partial class LevelManager
             FindMoreMatches(square, colour, found, FindSeparating.HORIZONTAL);
         Count(found);
         if (found.Count < matches)
-            found.Clear();
+            return new List<Item>();
         return found.ToList();
     }
+
+    /// <summary>One set reused by every search (searches never overlap: they run within one call).</summary>
+    private readonly HashSet<Item> scratchFound = new();
+
+    /// <summary>Which squares <see cref="countedSquares"/> holds, by index, so membership is one lookup.</summary>
+    private readonly bool[] countedMask = new bool[GameDefine.MAX_COL * GameDefine.MAX_ROW];
 
     /// <summary>
     /// Floods from <paramref name="square"/> along one axis through qualifying gems of colour
@@ -120,18 +129,15 @@ public partial class LevelManager
     private void Count(HashSet<Item> reached)
     {
         foreach (var item in reached)
-            if ((floodSquares.TryGetValue(item, out var sq) ? sq : item.square) is { } at && !countedSquares.Contains(at))
-                countedSquares.Add(at);
-    }
-
-    private bool IsCounted(Item? item)
-    {
-        if (item == null)
-            return false;
-        foreach (var sq in countedSquares)
-            if (sq.item == item)
-                return true;
-        return false;
+        {
+            if ((floodSquares.TryGetValue(item, out var sq) ? sq : item.square) is not { } at)
+                continue;
+            var i = at.col + at.row * GameDefine.MAX_COL;
+            if (countedMask[i] && countedSquares.Contains(at))
+                continue;
+            countedMask[i] = true;
+            countedSquares.Add(at);
+        }
     }
 
     /// <summary>Waits 0.2 s, then starts the cascade; used once a booster has acted on the board.</summary>
