@@ -71,6 +71,21 @@ public sealed class Combine
         return last == null || (item.square?.row ?? -1) > (last.square?.row ?? -1);
     }
 
+    /// <summary>Already in the detector's list of runs of three or more.</summary>
+    internal bool listed;
+
+    /// <summary>Empties the record for reuse by the next scan.</summary>
+    internal void Reset()
+    {
+        addingItem = null;
+        items.Clear();
+        hCount = vCount = 0;
+        latestItemPositionH = latestItemPositionV = new Vector2(-1, -1);
+        nextType = ItemsTypes.NONE;
+        isHeartTile = false;
+        listed = false;
+    }
+
     /// <summary>The last gem added, or none.</summary>
     public Item? PreviousItem() => items.Count > 0 ? items[^1] : null;
 

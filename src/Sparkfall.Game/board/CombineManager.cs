@@ -30,6 +30,7 @@ public sealed class CombineManager
     public List<List<Item>> GetCombine()
     {
         var result = new List<List<Item>>();
+        poolUsed = 0;
         maxCols = GameDefine.MAX_COL;
         maxRows = GameDefine.MAX_ROW;
         combines.Clear();
@@ -53,7 +54,8 @@ public sealed class CombineManager
         {
             if (shape.nextType != ItemsTypes.NONE && shape.items.Count > 0)
                 PrepareChosen(ChooseSpecialItem(shape), shape);
-            result.Add(shape.items);
+            // The records are reused by the next scan; the caller keeps its own copy of each shape.
+            result.Add(new List<Item>(shape.items));
             if (shape.isHeartTile)
                 MarkHeartTile(shape);
         }
@@ -99,18 +101,34 @@ public sealed class CombineManager
             if (IsSquareNotNull(neighbour) && CheckColor(item, neighbour!.item))
                 return FindCombineInDic(neighbour.item!);
         }
-        return new Combine();
+        return Rent();
     }
 
     /// <summary>The gem's run, or a new empty one when it has none.</summary>
-    public Combine FindCombineInDic(Item item) => dic.TryGetValue(item, out var c) ? c : new Combine();
+    public Combine FindCombineInDic(Item item) => dic.TryGetValue(item, out var c) ? c : Rent();
+
+    private readonly List<Combine> pool = new();
+    private int poolUsed;
+
+    /// <summary>An empty record, reused from earlier scans when one is free.</summary>
+    private Combine Rent()
+    {
+        if (poolUsed == pool.Count)
+            pool.Add(new Combine());
+        var c = pool[poolUsed++];
+        c.Reset();
+        return c;
+    }
 
     public void AddItemToCombine(Combine combine, Item item)
     {
         combine.AddingItem = item;
         dic[item] = combine;
-        if (IsCombineMatchThree(combine) && !tempCombines.Contains(combine))
+        if (IsCombineMatchThree(combine) && !combine.listed)
+        {
+            combine.listed = true;
             tempCombines.Add(combine);
+        }
     }
 
     /// <summary>
@@ -120,7 +138,8 @@ public sealed class CombineManager
     /// </summary>
     public void CheckCombines()
     {
-        var consumed = new HashSet<Combine>();
+        var consumed = consumedScratch;
+        consumed.Clear();
         if (tempCombines.Count >= 2)
         {
             foreach (var run in tempCombines)
@@ -153,15 +172,15 @@ public sealed class CombineManager
         }
     }
 
+    private readonly HashSet<Combine> consumedScratch = new();
+
     /// <summary>A new shape made of two crossing runs; the shared gem is counted once in the lengths.</summary>
     public Combine MergeCombines(Combine a, Combine b)
     {
-        var merged = new Combine
-        {
-            hCount = a.hCount + b.hCount - 1,
-            vCount = a.vCount + b.vCount - 1,
-            isHeartTile = a.isHeartTile || b.isHeartTile,
-        };
+        var merged = Rent();
+        merged.hCount = a.hCount + b.hCount - 1;
+        merged.vCount = a.vCount + b.vCount - 1;
+        merged.isHeartTile = a.isHeartTile || b.isHeartTile;
         merged.items.AddRange(a.items);
         merged.items.AddRange(b.items);
         merged.nextType = SetNextItemType(merged);
