@@ -186,17 +186,25 @@ public partial class Item
                 sq.item = null;
         }
         StopTouches();
+        if (!GoOffAsSpecial())
+            GoOffAsMatchedPiece();
+        LM.UpdateScore(LM.scoreForItem, Node.Position, COLOR);
+        LM.CheckCollectedTarget(this);
+        if (!CheckCat(specialType))
+            sq?.DestroyBlock();
+        if (sq != null)
+            sq.lastColorDestroyed = -1;
+        if (nextType != ItemsTypes.NONE && sq != null)
+            MakeSpecialInPlace(sq);
+        SetAnimationDestroyingFinished();
+        Node.Destroy(GameDefine.DURATION_APPEARED_ITEM);
+    }
+
+    /// <summary>What a matched piece that is not a striped gem or a package does as it goes.</summary>
+    private void GoOffAsMatchedPiece()
+    {
         switch (currentType)
         {
-            case ItemsTypes.VERTICAL_STRIPPED:
-            case ItemsTypes.HORIZONTAL_STRIPPED:
-                GridFX?.StrippedShow(this, currentType == ItemsTypes.HORIZONTAL_STRIPPED);
-                ShrinkPicture();
-                break;
-            case ItemsTypes.PACKAGE:
-                DestroyPackage();
-                HidePicture();
-                break;
             case ItemsTypes.RAINBOW when LM.gameStatus == GameState.PreWinAnimations:
                 var picks = LM.GetRandomItems(1);
                 CheckChocoBomb(this, picks.Count > 0 ? picks[0] : null);
@@ -221,16 +229,6 @@ public partial class Item
                 }
                 break;
         }
-        LM.UpdateScore(LM.scoreForItem, Node.Position, COLOR);
-        LM.CheckCollectedTarget(this);
-        if (!CheckCat(specialType))
-            sq?.DestroyBlock();
-        if (sq != null)
-            sq.lastColorDestroyed = -1;
-        if (nextType != ItemsTypes.NONE && sq != null)
-            MakeSpecialInPlace(sq);
-        SetAnimationDestroyingFinished();
-        Node.Destroy(GameDefine.DURATION_APPEARED_ITEM);
     }
 
     /// <summary>A new piece of this one's marked kind and colour is made on its square.</summary>
@@ -251,51 +249,37 @@ public partial class Item
             return;
         destroying = true;
         var position = Node.Position;
-        switch (currentType)
+        if (!GoOffAsSpecial())
         {
-            case ItemsTypes.VERTICAL_STRIPPED:
-                GridFX?.StrippedShow(this, false);
-                ShrinkPicture();
-                break;
-            case ItemsTypes.PACKAGE:
-                DestroyPackage();
-                HidePicture();
-                break;
-            case ItemsTypes.HORIZONTAL_STRIPPED:
-                GridFX?.StrippedShow(this, true);
-                ShrinkPicture();
-                break;
-            default:
-                if (specialType == AllThingEnum.BearBottle)
+            if (specialType == AllThingEnum.BearBottle)
+            {
+                hp--;
+                SoundManager.Play("Sounds/newfx/Break-Jar");
+                if (hp != 0)
                 {
-                    hp--;
-                    SoundManager.Play("Sounds/newfx/Break-Jar");
-                    if (hp != 0)
-                    {
-                        FXManager.Instance.ShowSquareFx((int)AllThingEnum.BearBottle, position);
-                        SetPicture(bearBottle0);
-                        destroying = false;
-                    }
-                    else
-                    {
-                        ShrinkPicture();
-                        LM.CheckCollectedTarget(this);
-                    }
+                    FXManager.Instance.ShowSquareFx((int)AllThingEnum.BearBottle, position);
+                    SetPicture(bearBottle0);
+                    destroying = false;
                 }
-                else if (specialType == AllThingEnum.MilkBottle)
+                else
                 {
-                    FXManager.Instance.ShowSquareFx((int)AllThingEnum.MilkBottle, position);
-                    SoundManager.Play("Sounds/newfx/Break-Jar");
                     ShrinkPicture();
                     LM.CheckCollectedTarget(this);
                 }
-                else if (OwnsPicture)
-                {
-                    FXManager.Instance.ShowCandyFx(COLOR, position);
-                    SoundManager.Play("Sounds/newfx/Break-Block");
-                    ShrinkPicture();
-                }
-                break;
+            }
+            else if (specialType == AllThingEnum.MilkBottle)
+            {
+                FXManager.Instance.ShowSquareFx((int)AllThingEnum.MilkBottle, position);
+                SoundManager.Play("Sounds/newfx/Break-Jar");
+                ShrinkPicture();
+                LM.CheckCollectedTarget(this);
+            }
+            else if (OwnsPicture)
+            {
+                FXManager.Instance.ShowCandyFx(COLOR, position);
+                SoundManager.Play("Sounds/newfx/Break-Block");
+                ShrinkPicture();
+            }
         }
         LM.UpdateScore(LM.scoreForItem, position, COLOR);
         if (destroying)
@@ -326,6 +310,25 @@ public partial class Item
     }
 
     public void DestroyPackage() => GridFX?.PackageShow(this);
+
+    /// <summary>A striped gem fires its line and a package its blast; false for every other kind.</summary>
+    private bool GoOffAsSpecial()
+    {
+        switch (currentType)
+        {
+            case ItemsTypes.VERTICAL_STRIPPED:
+            case ItemsTypes.HORIZONTAL_STRIPPED:
+                GridFX?.StrippedShow(this, currentType == ItemsTypes.HORIZONTAL_STRIPPED);
+                ShrinkPicture();
+                return true;
+            case ItemsTypes.PACKAGE:
+                DestroyPackage();
+                HidePicture();
+                return true;
+            default:
+                return false;
+        }
+    }
 
     public void SetAnimationDestroyingFinished()
     {
