@@ -47,3 +47,104 @@ public sealed class FxSpin : Component
 
     protected override void Update() => Node.LocalRotation += degreesPerSecond * World.Time.deltaTime;
 }
+
+/// <summary>
+/// A sweep along a line: two heads leave the node's origin in opposite directions along its local x axis
+/// at <see cref="speed"/>, each pulling a beam behind it, then everything fades and the node goes. Set to
+/// the speed at which the line's hits travel, the heads reach each square as it is hit.
+/// </summary>
+public sealed class FxLineSweep : Component
+{
+    /// <summary>World units per second.</summary>
+    public float speed = 11.5f;
+    /// <summary>Seconds before the heads set off.</summary>
+    public float delay;
+    /// <summary>How far each head travels, in world units.</summary>
+    public float reach = 8f;
+    public float fade = 0.3f;
+    /// <summary>Length of a beam picture at an x scale of 1; the beams start at the origin.</summary>
+    public float beamLength = 1f;
+    public Node? headPlus, headMinus, beamPlus, beamMinus;
+    /// <summary>What fades out once the heads have gone their way.</summary>
+    public readonly List<SpriteRenderer> fading = new();
+    private readonly List<float> startAlpha = new();
+    private float t;
+
+    protected override void Start()
+    {
+        foreach (var sr in fading)
+            startAlpha.Add(sr.color.a);
+        Place(0);
+    }
+
+    protected override void Update()
+    {
+        t += World.Time.deltaTime;
+        var travel = MathF.Max(0, t - delay);
+        var d = MathF.Min(reach, travel * speed);
+        Place(d);
+        var out_ = delay + reach / MathF.Max(speed, 1e-3f);
+        if (t <= out_)
+            return;
+        var k = 1 - (t - out_) / MathF.Max(fade, 1e-3f);
+        if (k <= 0)
+        {
+            Node.Destroy();
+            return;
+        }
+        for (var i = 0; i < fading.Count; i++)
+            if (!fading[i].IsDestroyed)
+                fading[i].color = fading[i].color.WithAlpha(startAlpha[i] * k);
+    }
+
+    private void Place(float d)
+    {
+        if (headPlus != null) headPlus.LocalPosition = new Vector3(d, 0, 0);
+        if (headMinus != null) headMinus.LocalPosition = new Vector3(-d, 0, 0);
+        var s = d / MathF.Max(beamLength, 1e-4f);
+        if (beamPlus != null) beamPlus.LocalScale = new Vector3(s, 1, 1);
+        if (beamMinus != null) beamMinus.LocalScale = new Vector3(s, 1, 1);
+    }
+}
+
+/// <summary>A ring that widens at a steady speed from its centre and fades as it goes: a shock wave.</summary>
+public sealed class FxWave : Component
+{
+    public float delay;
+    /// <summary>Radius growth, world units per second.</summary>
+    public float speed = 10f;
+    public float startRadius;
+    public float endRadius = 6f;
+    /// <summary>Radius of the picture at a scale of 1.</summary>
+    public float pictureRadius = 0.5f;
+    public SpriteRenderer? ring;
+    private float t;
+    private float alpha = 1;
+
+    protected override void Start()
+    {
+        if (ring != null)
+            alpha = ring.color.a;
+        Apply();
+    }
+
+    protected override void Update()
+    {
+        t += World.Time.deltaTime;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        var live = t - delay;
+        var radius = startRadius + MathF.Max(0, live) * speed;
+        var s = radius / MathF.Max(pictureRadius, 1e-4f);
+        Node.LocalScale = new Vector3(s, s, 1);
+        if (ring == null)
+            return;
+        var k = live < 0 ? 0 : 1 - Mathf.Clamp01((radius - startRadius) / MathF.Max(endRadius - startRadius, 1e-4f));
+        ring.color = ring.color.WithAlpha(alpha * k);
+        if (live > 0 && k <= 0)
+            Node.Destroy();
+    }
+}

@@ -29,6 +29,9 @@ public static class FxTemplates
         new(1.00f, 0.56f, 0.16f),
     ];
 
+    /// <summary>The colour code of a rainbow gem: its own break when it is destroyed as a plain gem.</summary>
+    public const int RainbowColour = 555;
+
     public static readonly string[] GemColorNames = ["Green", "Blue", "Red", "Yellow", "Purple", "Orange"];
 
     /// <summary>Shard picture and colour of each square kind's break.</summary>
@@ -64,6 +67,7 @@ public static class FxTemplates
         }
         foreach (var (kind, shard, color) in SquareKinds)
             resources.RegisterTemplate(Path(FXManager.SquareFxPath, (int)kind), () => SquareBreak(resources, kind, shard, color));
+        resources.RegisterTemplate(Path(FXManager.CandyFxPath, RainbowColour), () => RainbowBreak(resources));
         resources.RegisterTemplate(FXManager.VerticalLinePath, () => LineSweep(resources, vertical: true, big: false));
         resources.RegisterTemplate(FXManager.HorizontalLinePath, () => LineSweep(resources, vertical: false, big: false));
         resources.RegisterTemplate(FXManager.VerticalBigLinePath, () => LineSweep(resources, vertical: true, big: true));
@@ -80,6 +84,34 @@ public static class FxTemplates
     // ---- building blocks --------------------------------------------------------------------
 
     private static Sprite Pic(ResourceStore r, string name) => r.LoadSprite("Sprites/Fx/" + name) ?? Sprite.SoftDotSprite;
+
+    private static readonly Lazy<Sprite> band = new(MakeBand);
+
+    /// <summary>
+    /// A soft band, even along its length and falling off smoothly across it: stretched, it makes beams and
+    /// rays that stay bright to their very end. One unit long and one unit thick.
+    /// </summary>
+    private static Sprite Band => band.Value;
+
+    private static Sprite MakeBand()
+    {
+        const int w = 4, h = 64;
+        var px = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            // Full across the middle, then a smooth fall to nothing at the edges.
+            var d = MathF.Abs((y + 0.5f) / h * 2 - 1);
+            var a = Mathf.Clamp01((1 - d) / 0.6f);
+            a = a * a * (3 - 2 * a);
+            for (var x = 0; x < w; x++)
+            {
+                var i = (y * w + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(a * 255);
+            }
+        }
+        return new Sprite("fx/band", new Texture("fx/band", w, h, pixels: px), pixelsPerUnit: h);
+    }
 
     /// <summary>A sprite child sized to <paramref name="width"/> world units (height keeps the picture's shape unless given).</summary>
     private static SpriteRenderer Picture(Node parent, string name, Sprite sprite, float width, float? height, Color color, BlendMode blend, int order = FxOrder)
@@ -170,63 +202,124 @@ public static class FxTemplates
         return root;
     }
 
-    /// <summary>A beam sweeps along a row or a column, with sparks racing both ways.</summary>
+    /// <summary>The gold of line sweeps and blasts: strong enough to read on the light board.</summary>
+    private static readonly Color Gold = new(1f, 0.78f, 0.22f);
+    private static readonly Color Ember = new(1f, 0.52f, 0.12f);
+
+    /// <summary>World units per second at which a line's or a ring's hits travel (one square per 0.072 s).</summary>
+    public const float HitSpeed = SquareSize / (1.2f * 0.06f);
+
+    /// <summary>
+    /// A row or a column sweeps: two bright heads race out from the gem at the speed of the line's hits,
+    /// each dragging a golden beam with a white core and a trail of sparks; the beams fade once the heads
+    /// are out. The big line is three squares thick.
+    /// </summary>
     private static Node LineSweep(ResourceStore r, bool vertical, bool big)
     {
-        var root = Root((vertical ? "v " : "h ") + (big ? "big line" : "line"), 0.9f);
+        var root = new Node((vertical ? "v " : "h ") + (big ? "big line" : "line"));
+        var sweep = root.AddComponent<FxLineSweep>();
+        sweep.speed = HitSpeed;
+        sweep.reach = SquareSize * 9.5f;
+        sweep.fade = 0.3f;
         var axis = new Node("axis", root) { LocalRotation = vertical ? 90 : 0 };
-        var length = SquareSize * 18;
-        var thickness = big ? SquareSize * 1.6f : SquareSize * 0.55f;
-        var beam = Picture(axis, "beam", Pic(r, big ? "BigLineSweep" : "LineSweep"), length, thickness, new Color(1f, 0.97f, 0.8f), BlendMode.Additive);
-        var f = beam.Node.Parent!.AddComponent<FxFlash>();
-        f.fromScale = new Vector3(0.05f, 1.2f, 1);
-        f.toScale = new Vector3(1f, 0.6f, 1);
-        f.duration = 0.45f;
-        f.hold = 0.35f;
-        var core = Picture(axis, "core", Pic(r, "Glow"), SquareSize * 1.4f, thickness * 1.6f, Color.white, BlendMode.Additive);
-        Flash(core, 0.6f, 1.4f, 0.3f, hold: 0.2f);
-        foreach (var dir in new[] { 0f, 180f })
+        var thickness = big ? SquareSize * 2.4f : SquareSize * 0.62f;
+        var tint = big ? Color.Lerp(Gold, Ember, 0.35f) : Gold;
+
+        Node Beam(string name, float angle)
         {
-            var ps = Particles(axis, Pic(r, "Spark"), big ? 22 : 12, Color.white, new Color(1f, 0.9f, 0.5f), size: big ? 0.22f : 0.16f,
-                speedMin: 6f, speedMax: 11f, gravity: 0, blend: BlendMode.Additive, direction: dir + (vertical ? 90 : 0), spread: 10,
-                radius: thickness * 0.3f, lifeMin: 0.25f, lifeMax: 0.5f);
-            ps.drag = 0.5f;
+            var holder = new Node(name, axis) { LocalRotation = angle };
+            void Layer(string layer, float width, Color c, BlendMode blend, int order)
+            {
+                var sr = Picture(holder, layer, Band, 1f, width, c, blend, order);
+                sr.Node.Parent!.LocalPosition = new Vector3(0.5f, 0, 0);
+                sweep.fading.Add(sr);
+            }
+            Layer("glow", thickness * 1.5f, tint.WithAlpha(0.6f), BlendMode.Alpha, FxOrder);
+            Layer("band", thickness * 0.75f, Color.Lerp(tint, Color.white, 0.35f), BlendMode.Alpha, FxOrder + 1);
+            Layer("core", thickness * 0.28f, Color.white, BlendMode.Alpha, FxOrder + 1);
+            return holder;
         }
+
+        Node Head(string name)
+        {
+            var head = new Node(name, axis);
+            var star = Picture(head, "star", Pic(r, "StarBurst"), thickness * (big ? 1.2f : 2.6f), null, tint, BlendMode.Alpha, FxOrder + 2);
+            star.Node.Parent!.AddComponent<FxSpin>().degreesPerSecond = 540;
+            var hot = Picture(head, "hot", Pic(r, "Glow"), thickness * (big ? 0.7f : 1.1f), null, Color.white, BlendMode.Alpha, FxOrder + 3);
+            sweep.fading.Add(star);
+            sweep.fading.Add(hot);
+            var trail = Particles(head, Pic(r, "Spark"), 0, Color.white, tint, size: big ? 0.3f : 0.2f, speedMin: 0.3f, speedMax: 1.4f,
+                gravity: 0, lifeMin: 0.18f, lifeMax: 0.35f, radius: thickness * 0.35f);
+            trail.bursts = [];
+            trail.rateOverTime = big ? 140 : 70;
+            trail.duration = 2f;
+            trail.sortingOrder = FxOrder + 1;
+            return head;
+        }
+
+        sweep.beamPlus = Beam("beam +", 0);
+        sweep.beamMinus = Beam("beam -", 180);
+        sweep.headPlus = Head("head +");
+        sweep.headMinus = Head("head -");
+
+        var ring = Picture(root, "ring", Pic(r, "Ring"), SquareSize * (big ? 3.4f : 1.6f), null, tint, BlendMode.Alpha, FxOrder + 1);
+        Flash(ring, 0.3f, 1.2f, 0.3f, hold: 0.1f);
+        var flash = Picture(root, "flash", Pic(r, "Glow"), SquareSize * (big ? 3f : 1.5f), null, Color.white.WithAlpha(0.9f), BlendMode.Alpha, FxOrder + 2);
+        Flash(flash, 0.5f, 1.1f, 0.25f, hold: 0.25f);
         return root;
     }
 
-    /// <summary>A package blows: a bright flash over three by three squares, a ring and sparks.</summary>
+    /// <summary>A shock ring that widens at a steady speed and fades, under <paramref name="parent"/>.</summary>
+    private static FxWave Wave(ResourceStore r, Node parent, Color color, float endRadius, float speed, float delay = 0)
+    {
+        var n = new Node("wave", parent);
+        var ring = Picture(n, "ring", Pic(r, "Ring"), 1f, null, color, BlendMode.Alpha, FxOrder + 1);
+        var wave = n.AddComponent<FxWave>();
+        wave.ring = ring;
+        wave.pictureRadius = 0.5f;
+        wave.startRadius = SquareSize * 0.3f;
+        wave.endRadius = endRadius;
+        wave.speed = speed;
+        wave.delay = delay;
+        return wave;
+    }
+
+    /// <summary>A package blows: a hot core, an orange shock ring over the three by three, warm glow and sparks.</summary>
     private static Node Bomb(ResourceStore r)
     {
         var root = Root("bomb", 1f);
-        var flash = Picture(root, "flash", Pic(r, "BombFlash"), SquareSize * 3.4f, null, new Color(1f, 0.92f, 0.7f), BlendMode.Additive);
-        Flash(flash, 0.2f, 1f, 0.4f, hold: 0.25f);
-        var ring = Picture(root, "ring", Pic(r, "Ring"), SquareSize * 3.6f, null, new Color(1f, 0.85f, 0.5f), BlendMode.Additive);
-        Flash(ring, 0.2f, 1.1f, 0.35f, hold: 0.05f);
-        Particles(root, Pic(r, "Spark"), 24, Color.white, new Color(1f, 0.75f, 0.3f), size: 0.2f, speedMin: 3f, speedMax: 7f,
-            gravity: -2f, blend: BlendMode.Additive, lifeMin: 0.3f, lifeMax: 0.6f);
+        var glow = Picture(root, "glow", Pic(r, "Glow"), SquareSize * 3.6f, null, Gold.WithAlpha(0.7f), BlendMode.Alpha);
+        Flash(glow, 0.4f, 1f, 0.45f, hold: 0.2f);
+        Wave(r, root, Ember.WithAlpha(0.95f), SquareSize * 2f, SquareSize * 6f);
+        Wave(r, root, Gold, SquareSize * 1.6f, SquareSize * 4.5f, delay: 0.05f);
+        var flash = Picture(root, "flash", Pic(r, "BombFlash"), SquareSize * 2.4f, null, new Color(1f, 0.95f, 0.8f), BlendMode.Additive, FxOrder + 2);
+        Flash(flash, 0.3f, 1.1f, 0.3f, hold: 0.15f);
+        Particles(root, Pic(r, "Spark"), 26, Gold, Ember, size: 0.24f, speedMin: 3f, speedMax: 6.5f,
+            gravity: -3f, lifeMin: 0.3f, lifeMax: 0.6f, radius: SquareSize * 0.4f);
         return root;
     }
 
-    /// <summary>The mega package: the package picture swells and wobbles, then bursts in a huge ring.</summary>
+    /// <summary>The mega package: the package picture swells and wobbles, then bursts over five by five squares.</summary>
     private static Node BigBombFx(ResourceStore r)
     {
         var root = new Node("bigbomb");
         var big = root.AddComponent<BigBomb>();
+        var glow = Picture(root, "glow", Pic(r, "Glow"), SquareSize * 3f, null, Gold.WithAlpha(0.75f), BlendMode.Alpha, FxOrder + 1);
         var iconNode = new Node("icon", root);
         var icon = iconNode.AddComponent<SpriteRenderer>();
         icon.sortingLayer = SortingLayer.Game;
         icon.sortingOrder = FxOrder + 2;
         big.sprIcon = icon;
-        var glow = Picture(root, "glow", Pic(r, "Glow"), SquareSize * 3f, null, new Color(1f, 0.85f, 0.5f, 0.8f), BlendMode.Additive, FxOrder + 1);
 
         var burst = new Node("particle", root);
-        var flash = Picture(burst, "flash", Pic(r, "BigBomb"), SquareSize * 9f, null, new Color(1f, 0.9f, 0.7f), BlendMode.Additive);
-        Flash(flash, 0.15f, 1f, 0.5f, hold: 0.2f);
-        var ring = Picture(burst, "ring", Pic(r, "Ring"), SquareSize * 10f, null, new Color(1f, 0.8f, 0.45f), BlendMode.Additive);
-        Flash(ring, 0.1f, 1f, 0.45f, hold: 0.05f);
-        Particles(burst, Pic(r, "Spark"), 40, Color.white, new Color(1f, 0.7f, 0.3f), size: 0.3f, speedMin: 5f, speedMax: 11f,
-            gravity: -1f, blend: BlendMode.Additive, lifeMin: 0.35f, lifeMax: 0.7f);
+        var flare = Picture(burst, "glow", Pic(r, "Glow"), SquareSize * 6.5f, null, Gold.WithAlpha(0.75f), BlendMode.Alpha);
+        Flash(flare, 0.3f, 1f, 0.5f, hold: 0.2f);
+        Wave(r, burst, Ember.WithAlpha(0.95f), SquareSize * 3.4f, SquareSize * 9f);
+        Wave(r, burst, Gold, SquareSize * 2.8f, SquareSize * 7f, delay: 0.06f);
+        var flash = Picture(burst, "flash", Pic(r, "BigBomb"), SquareSize * 4.5f, null, new Color(1f, 0.95f, 0.8f), BlendMode.Additive, FxOrder + 3);
+        Flash(flash, 0.2f, 1f, 0.4f, hold: 0.2f);
+        Particles(burst, Pic(r, "Spark"), 46, Gold, Ember, size: 0.32f, speedMin: 4f, speedMax: 9f,
+            gravity: -2f, lifeMin: 0.35f, lifeMax: 0.7f, radius: SquareSize * 0.8f);
         burst.SetActive(false);
         big.particle = burst;
 
@@ -235,11 +328,12 @@ public static class FxTemplates
             Sample = (_, t) =>
             {
                 // Swells to three times its size with a growing wobble, then vanishes in the burst.
-                var swell = t < 0.8f ? 1f + 2f * (t / 0.8f) * (t / 0.8f) : 0f;
-                var wobble = t < 0.8f ? MathF.Sin(t * 40f) * 0.12f * (t / 0.8f) : 0f;
+                var k = t / 0.8f;
+                var swell = t < 0.8f ? 1f + 2f * k * k : 0f;
+                var wobble = t < 0.8f ? MathF.Sin(t * 40f) * 0.12f * k : 0f;
                 iconNode.LocalScale = new Vector3(swell * (1 + wobble), swell * (1 - wobble), 1);
-                iconNode.LocalRotation = MathF.Sin(t * 25f) * 8f * (t / 0.8f);
-                var g = t < 0.8f ? 0.6f + 0.8f * (t / 0.8f) : MathF.Max(0, 1.4f - (t - 0.8f) * 3f);
+                iconNode.LocalRotation = MathF.Sin(t * 25f) * 8f * k;
+                var g = t < 0.8f ? 0.6f + 0.9f * k : MathF.Max(0, 1.5f - (t - 0.8f) * 4f);
                 glow.Node.Parent!.LocalScale = new Vector3(g, g, 1);
             },
         };
@@ -250,20 +344,36 @@ public static class FxTemplates
         return root;
     }
 
-    /// <summary>The rainbow's ray source: a shining orb with one coloured ray per target.</summary>
+    /// <summary>Six glows of the gem colours circling a white heart: the look of a rainbow's power.</summary>
+    private static Node RainbowOrb(ResourceStore r, Node parent, float size, float spin)
+    {
+        var orb = new Node("orb", parent);
+        Picture(orb, "heart", Pic(r, "Glow"), size * 0.7f, null, Color.white.WithAlpha(0.95f), BlendMode.Alpha, FxOrder + 3);
+        var wheel = new Node("wheel", orb);
+        wheel.AddComponent<FxSpin>().degreesPerSecond = spin;
+        for (var c = 0; c < GemColors.Length; c++)
+        {
+            var a = c * MathF.Tau / GemColors.Length;
+            var dot = Picture(wheel, "dot " + c, Pic(r, "Glow"), size * 0.62f, null, GemColors[c], BlendMode.Alpha, FxOrder + 2);
+            dot.Node.Parent!.LocalPosition = new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * size * 0.36f;
+        }
+        var sparkle = Picture(orb, "sparkle", Pic(r, "StarBurst"), size * 1.1f, null, Color.white.WithAlpha(0.8f), BlendMode.Alpha, FxOrder + 4);
+        sparkle.Node.Parent!.AddComponent<FxSpin>().degreesPerSecond = -90;
+        return orb;
+    }
+
+    /// <summary>The rainbow's ray source: a spinning rainbow orb with one coloured ray per target.</summary>
     private static Node RainbowRays(ResourceStore r)
     {
         var root = new Node("rainbow");
         var booster = root.AddComponent<RainbowBooster>();
-        var orb = Picture(root, "orb", Pic(r, "Glow"), SquareSize * 1.8f, null, new Color(1f, 1f, 1f, 0.9f), BlendMode.Additive, FxOrder + 3);
-        orb.Node.Parent!.AddComponent<FxSpin>().degreesPerSecond = 120;
+        RainbowOrb(r, root, SquareSize * 1.5f, 240);
         var panel = new Node("panelLight", root);
         booster.panelLight = panel;
-        var ray = Pic(r, "RainbowRay");
         for (var c = 0; c < GemColors.Length; c++)
         {
             var colour = GemColors[c];
-            booster.prefabs.Add(new Template("ray " + c, () => Ray(ray, colour)));
+            booster.prefabs.Add(new Template("ray " + c, () => Ray(colour)));
         }
         var player = root.AddComponent<ClipPlayer>();
         var scale = new AnimationClip("scale", 0.3f)
@@ -280,28 +390,39 @@ public static class FxTemplates
         return root;
     }
 
-    /// <summary>A ray whose left end sits on its node, <see cref="Lightning.BaseLength"/> long at scale 1.</summary>
-    private static Node Ray(Sprite sprite, Color colour)
+    /// <summary>
+    /// A ray of one gem colour whose left end sits on its node, <see cref="Lightning.BaseLength"/> long at
+    /// scale 1: a coloured band with a white core.
+    /// </summary>
+    private static Node Ray(Color colour)
     {
         var n = new Node("ray");
         n.AddComponent<Lightning>();
-        var pic = new Node("beam", n);
-        var sr = pic.AddComponent<SpriteRenderer>();
-        sr.sprite = sprite;
-        sr.color = Color.Lerp(colour, Color.white, 0.25f);
-        sr.blend = BlendMode.Additive;
-        sr.sortingLayer = SortingLayer.Game;
-        sr.sortingOrder = FxOrder + 2;
-        var ws = sprite.WorldSize;
-        var sx = Lightning.BaseLength / MathF.Max(ws.X, 1e-4f);
-        var sy = 0.35f / MathF.Max(ws.Y, 1e-4f);
-        pic.LocalScale = new Vector3(sx, sy, 1);
-        // The picture is centred on its pivot; shift it so the ray starts at the node.
-        pic.LocalPosition = new Vector3(Lightning.BaseLength / 2, 0, 0);
+        void Layer(string name, float thickness, Color c, BlendMode blend, int order)
+        {
+            var b = new Node(name, n);
+            var sr = b.AddComponent<SpriteRenderer>();
+            var pic = Band;
+            sr.sprite = pic;
+            sr.color = c;
+            sr.blend = blend;
+            sr.sortingLayer = SortingLayer.Game;
+            sr.sortingOrder = order;
+            var ws = pic.WorldSize;
+            b.LocalScale = new Vector3(Lightning.BaseLength / MathF.Max(ws.X, 1e-4f), thickness / MathF.Max(ws.Y, 1e-4f), 1);
+            // The picture is centred on its pivot; shift it so the ray starts at the node.
+            b.LocalPosition = new Vector3(Lightning.BaseLength / 2, 0, 0);
+        }
+        Layer("glow", 0.5f, colour.WithAlpha(0.5f), BlendMode.Alpha, FxOrder + 1);
+        Layer("beam", 0.24f, Color.Lerp(colour, Color.white, 0.2f), BlendMode.Alpha, FxOrder + 2);
+        Layer("core", 0.08f, Color.white, BlendMode.Additive, FxOrder + 3);
         return n;
     }
 
-    /// <summary>The rainbow nuke: streaks of light rush into a pulsing white core.</summary>
+    /// <summary>
+    /// The rainbow nuke: coloured streaks of light rush into a swelling rainbow orb; at the blast a rainbow
+    /// shock ring runs out over the board at the speed of the hits.
+    /// </summary>
     private static Node BigRainbowFx(ResourceStore r)
     {
         var root = new Node("bigrainbow");
@@ -314,30 +435,60 @@ public static class FxTemplates
             var sr = pic.AddComponent<SpriteRenderer>();
             sr.sprite = streak;
             var hue = Sparkfall.Engine.Random.Range(0, GemColors.Length);
-            sr.color = Color.Lerp(GemColors[hue], Color.white, 0.35f);
-            sr.blend = BlendMode.Additive;
+            sr.color = GemColors[hue];
+            sr.blend = BlendMode.Alpha;
             sr.sortingLayer = SortingLayer.Game;
             sr.sortingOrder = FxOrder + 1;
             var ws = streak.WorldSize;
-            pic.LocalScale = new Vector3(2.4f / MathF.Max(ws.X, 1e-4f), 0.22f / MathF.Max(ws.Y, 1e-4f), 1);
+            pic.LocalScale = new Vector3(2.4f / MathF.Max(ws.X, 1e-4f), 0.26f / MathF.Max(ws.Y, 1e-4f), 1);
             pic.LocalPosition = new Vector3(1.2f, 0, 0);
             return n;
         });
-        var core = Picture(root, "core", Pic(r, "Glow"), SquareSize * 3f, null, Color.white, BlendMode.Additive, FxOrder + 3);
+        var orb = RainbowOrb(r, root, SquareSize * 2.2f, 360);
+        var waves = new Node("waves", root);
+        var wave = Picture(waves, "wave", Pic(r, "Ring"), 1f, null, Color.white, BlendMode.Alpha, FxOrder + 1);
+        var inner = Picture(waves, "inner", Pic(r, "Ring"), 1f, null, Color.white, BlendMode.Alpha, FxOrder + 1);
+        const float blast = GameDefine.DURATION_RAINBOW_NUKE - 0.5f;
         var player = root.AddComponent<ClipPlayer>();
         var clip = new AnimationClip("bigrainbow", GameDefine.DURATION_RAINBOW_NUKE)
         {
             Sample = (_, t) =>
             {
-                var s = 0.5f + t * 0.9f + MathF.Sin(t * 18f) * 0.08f;
-                core.Node.Parent!.LocalScale = new Vector3(s, s, 1);
-                core.color = Color.white.WithAlpha(t < 1.6f ? 0.9f : MathF.Max(0, 0.9f - (t - 1.6f) * 2f));
+                // The orb gathers light until the blast, then bursts outward and fades.
+                var s = t < blast ? 0.5f + t * 0.7f + MathF.Sin(t * 18f) * 0.06f : MathF.Max(0, 1.62f + (t - blast) * 6f);
+                orb.LocalScale = new Vector3(s, s, 1);
+                SetAlpha(orb, t < blast ? 1 : MathF.Max(0, 1 - (t - blast) * 3f));
+                var live = t - blast;
+                var radius = live <= 0 ? 0 : SquareSize * 0.3f + live * HitSpeed;
+                waves.LocalScale = new Vector3(radius * 2, radius * 2, 1);
+                var k = live <= 0 ? 0 : MathF.Max(0, 1 - live / 0.5f);
+                wave.color = GemColors[(int)(t * 20) % GemColors.Length].WithAlpha(k);
+                inner.color = Color.white.WithAlpha(k * 0.8f);
+                inner.Node.Parent!.LocalScale = new Vector3(0.85f, 0.85f, 1);
             },
         };
-        clip.AddEvent(GameDefine.DURATION_RAINBOW_NUKE - 0.5f, nameof(BigRainbow.CompleteAnimation))
+        clip.AddEvent(blast, nameof(BigRainbow.CompleteAnimation))
             .AddEvent(GameDefine.DURATION_RAINBOW_NUKE, nameof(BigRainbow.FinishAnimation));
         player.Add(clip);
         player.playOnStart = "bigrainbow";
+        return root;
+    }
+
+    private static void SetAlpha(Node n, float a)
+    {
+        foreach (var sr in n.GetComponentsInChildren<SpriteRenderer>())
+            sr.color = sr.color.WithAlpha(a);
+    }
+
+    /// <summary>A rainbow gem pops: sparks of every gem colour and a white flash.</summary>
+    private static Node RainbowBreak(ResourceStore r)
+    {
+        var root = Root("candy fx rainbow", 1f);
+        var glow = Picture(root, "glow", Pic(r, "Glow"), SquareSize * 1.4f, null, Color.white.WithAlpha(0.9f), BlendMode.Alpha);
+        Flash(glow, 0.6f, 1.3f, 0.3f, hold: 0.2f);
+        for (var c = 0; c < GemColors.Length; c++)
+            Particles(root, Pic(r, "Spark"), 4, GemColors[c], Color.Lerp(GemColors[c], Color.white, 0.4f), size: 0.2f,
+                speedMin: 1.6f, speedMax: 3.6f, gravity: -4f, lifeMin: 0.3f, lifeMax: 0.6f);
         return root;
     }
 

@@ -20,10 +20,7 @@ public partial class IngameGridFX
         var id = NewExplodeID();
         var origin = item.Node.Position;
         var fx = FXManager.Instance;
-        if (horizontal)
-            fx.ShowSpecialHorizontalLine(origin, 1);
-        else
-            fx.ShowSpecialVerticleLine(origin, 1);
+        FitToBoard(horizontal ? fx.ShowSpecialHorizontalLine(origin, 1) : fx.ShowSpecialVerticleLine(origin, 1), 0);
         SoundManager.Play("Sounds/newfx/Break-Line");
         manager.AddWaitExplosion();
         var last = 0f;
@@ -48,13 +45,13 @@ public partial class IngameGridFX
         var sq = item1.square;
         var fx = FXManager.Instance;
 
-        fx.ShowSpecialHorizontalLine(origin, 1);
+        FitToBoard(fx.ShowSpecialHorizontalLine(origin, 1), itemExplodeDelay);
         SoundManager.Play("Sounds/newfx/Break-Line");
         if (sq != null)
             DestroyOnSquares(origin, manager.GetSquares(true, sq.row), itemExplodeDelay, true, id);
         yield return Wait.Seconds(0.5f);
 
-        fx.ShowSpecialVerticleLine(origin, 1);
+        FitToBoard(fx.ShowSpecialVerticleLine(origin, 1), itemExplodeDelay);
         SoundManager.Play("Sounds/newfx/Break-Line");
         if (sq != null)
             DestroyOnSquares(origin, manager.GetSquares(false, sq.col), itemExplodeDelay, false, id);
@@ -80,7 +77,7 @@ public partial class IngameGridFX
         var sq = item.square;
         var fx = FXManager.Instance;
 
-        fx.ShowSpecialHorizontalLine(origin, 3);
+        FitToBoard(fx.ShowSpecialHorizontalLine(origin, 3), itemExplodeDelay);
         ShakePanel();
         SoundManager.Play("Sounds/newfx/Break-Line3");
         if (sq != null)
@@ -88,7 +85,7 @@ public partial class IngameGridFX
                 DestroyOnSquares(origin, manager.GetSquares(true, row), itemExplodeDelay, true, id);
         yield return Wait.Seconds(1f);
 
-        fx.ShowSpecialVerticleLine(origin, 3);
+        FitToBoard(fx.ShowSpecialVerticleLine(origin, 3), itemExplodeDelay);
         ShakePanel();
         SoundManager.Play("Sounds/newfx/Break-Line3");
         if (sq != null)

@@ -83,7 +83,7 @@ public partial class IngameGridFX
     {
         var id = NewExplodeID();
         var origin = item1.Node.Position;
-        FXManager.Instance.BigRainbow(origin, null);
+        FitToBoard(FXManager.Instance.BigRainbow(origin, null)?.Node, 0);
         MakePlain(item1);
         MakePlain(item2);
         var squares = new List<Square>();

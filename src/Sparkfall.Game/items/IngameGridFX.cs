@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Sparkfall.Engine;
 using Sparkfall.Engine.Tweens;
+using Sparkfall.Engine.UI;
 
 namespace Sparkfall.Game;
 
@@ -94,6 +95,37 @@ public partial class IngameGridFX : Component
         foreach (var sq in sqrs)
             if (sq != null && !sq.IsDestroyed)
                 sq.SoftDestroyOnThisSquare(sourceId);
+    }
+
+    // ---- visuals -------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Fits a line's sweep to the board: its heads set off after the line's base delay and run at the speed
+    /// of its hits, so each square breaks as a head passes, and it shows over the board only.
+    /// </summary>
+    private void FitToBoard(Node? fx, float delay)
+    {
+        if (fx == null)
+            return;
+        var field = manager.GameField;
+        var squareWorld = manager.squareWidth * field.LossyScale.X;
+        if (fx.GetComponent<FxLineSweep>() is { } sweep)
+        {
+            sweep.delay = delay;
+            sweep.speed = squareWorld / (manager.squareWidth * delayDestroyPerDistance);
+            sweep.reach = squareWorld * 9.5f;
+        }
+        var halfW = manager.squareWidth / 2;
+        var halfH = manager.squareHeight / 2;
+        var first = manager.firstSquarePosition;
+        var topLeft = field.TransformPoint(first + new Vector3(-halfW, halfH, 0));
+        var bottomRight = field.TransformPoint(first + new Vector3(manager.squareWidth * (GameDefine.MAX_COL - 1) + halfW,
+            -manager.squareHeight * (GameDefine.MAX_ROW - 1) - halfH, 0));
+        var o = fx.Position;
+        var size = new Vector2(bottomRight.X - topLeft.X, topLeft.Y - bottomRight.Y);
+        var mask = fx.GetComponent<RectMask>() ?? fx.AddComponent<RectMask>();
+        mask.size = size;
+        mask.pivot = new Vector2((o.X - topLeft.X) / size.X, (o.Y - bottomRight.Y) / size.Y);
     }
 
     // ---- board shake ---------------------------------------------------------------------------

@@ -34,6 +34,7 @@ public static class GameApp
         world.Scenes.Register(ShowcaseScene + ":all", () => ShowcaseSceneBuilder.BuildAllSprites(0));
         world.Scenes.Register(ShowcaseScene + ":all2", () => ShowcaseSceneBuilder.BuildAllSprites(1));
         world.Scenes.Register(GameScene, GameSceneBuilder.Build);
+        FxLabSceneBuilder.Register(world.Scenes);
     }
 
     /// <summary>
