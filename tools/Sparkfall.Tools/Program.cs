@@ -13,6 +13,7 @@ public static class ToolsMain
       sounds [--out <dir>]              synthesize every sound (default content/Sounds)
       levels validate [dir] | list      check or list the level files
       screenshot --scene <name> --frames <n> --out <file.png> [--size WxH] [--every <s> --out-dir <dir>]
+      simulate [--levels 1-42] [--runs 5] [--seed 1]   the bot plays levels and reports win rates
       check-image <file.png>            fail when a picture is missing, blank or one flat colour
     """;
 
@@ -32,6 +33,7 @@ public static class ToolsMain
             "levels" => LevelsCommand.Run(rest),
             "screenshot" => ScreenshotCommand.Run(rest),
             "check-image" => ImageCheck.Run(rest),
+            "simulate" => SimulateCommand.Run(rest),
             _ => Unknown(args[0]),
         };
     }
