@@ -10,12 +10,15 @@ namespace Sparkfall.Tools;
 /// </summary>
 public static class SimulateCommand
 {
+    private static bool Verbose;
+
     public static int Run(string[] args)
     {
         var first = 1;
         var last = 0;
         var runs = 5;
         ulong seed = 1;
+        var greedy = true;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -31,8 +34,14 @@ public static class SimulateCommand
                 case "--seed" when i + 1 < args.Length:
                     seed = ulong.Parse(args[++i], CultureInfo.InvariantCulture);
                     break;
+                case "--random":
+                    greedy = false;
+                    break;
+                case "--verbose":
+                    Verbose = true;
+                    break;
                 default:
-                    Console.Error.WriteLine("simulate [--levels 1-42] [--runs 5] [--seed 1]");
+                    Console.Error.WriteLine("simulate [--levels 1-42] [--runs 5] [--seed 1] [--random] [--verbose]");
                     return 2;
             }
         }
@@ -42,6 +51,7 @@ public static class SimulateCommand
             while (LevelConfig.TryLoad(last + 1, out _, out _) || last == 0)
                 last++;
         }
+        Console.WriteLine(greedy ? "The greedy bot (specials and goals first):" : "The random bot:");
         Console.WriteLine($"level  won/runs  moves left  stars  moves made");
         var allWon = 0;
         var allRuns = 0;
@@ -50,7 +60,7 @@ public static class SimulateCommand
             var results = new List<(bool won, int movesLeft, int stars, int moves)>();
             for (var run = 0; run < runs; run++)
             {
-                var r = Play(level, seed + (ulong)run * 7919);
+                var r = Play(level, seed + (ulong)run * 7919, greedy);
                 if (r == null)
                 {
                     Console.WriteLine($"{level,5}  cannot be read");
@@ -72,7 +82,7 @@ public static class SimulateCommand
     }
 
     /// <summary>One game: the bot swaps until the level is won or lost.</summary>
-    private static (bool won, int movesLeft, int stars, int moves)? Play(int level, ulong seed)
+    private static (bool won, int movesLeft, int stars, int moves)? Play(int level, ulong seed, bool greedy)
     {
         using var game = new HeadlessGame(seed);
         if (!LevelConfig.TryLoad(level, out var config, out _))
@@ -87,7 +97,7 @@ public static class SimulateCommand
             var stuck = 0;
             while (lm.gameStatus == GameState.Playing && moves < 200 && stuck < 10)
             {
-                if (!Bot.PlayOne(game))
+                if (!(greedy ? Bot.PlayGreedy(game) : Bot.PlayOne(game)))
                 {
                     stuck++;
                     game.RunFor(2.5f);
@@ -98,6 +108,8 @@ public static class SimulateCommand
                 game.RunUntilStill();
             }
             game.RunUntil(() => lm.gameStatus is GameState.Map or GameState.PreFailed, 15);
+            if (!won && Verbose)
+                Console.WriteLine($"  level {level} seed {seed}: lost with {string.Join(", ", lm.Requirements.Where(kv => kv.Value > 0).Select(kv => $"{kv.Key} {kv.Value}"))} left, score {LevelManager.Score}/{lm.star1}; cats still to enter: {string.Join(", ", (lm.unappearedCats ?? new()).Select(kv => $"{kv.Key} {kv.Value}"))}\n{BoardText.Describe(lm)}");
             return (won, lm.Limit, lm.stars, moves);
         }
         finally
