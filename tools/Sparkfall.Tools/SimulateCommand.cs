@@ -47,9 +47,11 @@ public static class SimulateCommand
         }
         if (last == 0)
         {
-            last = first;
-            while (LevelConfig.TryLoad(last + 1, out _, out _) || last == 0)
-                last++;
+            // Every level file shipped: the highest number in content/Levels.
+            var dir = Path.Combine(Sparkfall.Engine.ResourceStore.FindContentRoot(), "Levels");
+            last = Directory.Exists(dir)
+                ? Directory.GetFiles(dir, "*.json").Select(f => int.TryParse(Path.GetFileNameWithoutExtension(f), out var n) ? n : 0).DefaultIfEmpty(first).Max()
+                : first;
         }
         Console.WriteLine(greedy ? "The greedy bot (specials and goals first):" : "The random bot:");
         Console.WriteLine($"level  won/runs  moves left  stars  moves made");
