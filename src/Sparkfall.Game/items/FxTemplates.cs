@@ -179,16 +179,31 @@ public static class FxTemplates
     /// <summary>A gem pops: shards of its colour and shape fly out, a soft flash and sparkles.</summary>
     private static Node CandyBreak(ResourceStore r, int colour)
     {
+        // Kept to three nodes: every matched gem shows one, and a nuke shows dozens in one frame.
         var root = Root("candy fx " + colour, 1f);
         var c = GemColors[colour];
-        var ring = Picture(root, "ring", Pic(r, "Ring"), SquareSize * 0.9f, null, Color.Lerp(c, Color.white, 0.5f), BlendMode.Additive);
-        Flash(ring, 0.4f, 1.3f, 0.3f, hold: 0.1f);
-        var glow = Picture(root, "glow", Pic(r, "Glow"), SquareSize * 1.1f, null, c.WithAlpha(0.8f), BlendMode.Additive);
-        Flash(glow, 0.6f, 1.1f, 0.25f, hold: 0.2f);
-        Particles(root, Pic(r, "Particle_" + GemColorNames[colour]), 9, Color.white, size: 0.2f, speedMin: 1.8f, speedMax: 3.6f);
-        Particles(root, Pic(r, "Spark"), 6, Color.white, Color.Lerp(c, Color.white, 0.6f), size: 0.12f, speedMin: 0.8f, speedMax: 2.2f,
-            gravity: 0, blend: BlendMode.Additive, lifeMin: 0.2f, lifeMax: 0.45f);
+        FlashedPicture(root, "ring", Pic(r, "Ring"), SquareSize * 1.15f, Color.Lerp(c, Color.white, 0.15f), 0.35f, 1.3f, 0.32f, 0.15f);
+        Particles(root, Pic(r, "Particle_" + GemColorNames[colour]), 10, Color.white, Color.Lerp(Color.white, c, 0.3f), size: 0.2f,
+            speedMin: 1.8f, speedMax: 3.8f);
         return root;
+    }
+
+    /// <summary>One node that shows a picture <paramref name="width"/> wide and swells and fades once.</summary>
+    private static void FlashedPicture(Node parent, string name, Sprite sprite, float width, Color color, float from, float to, float duration, float hold)
+    {
+        var n = new Node(name, parent);
+        var sr = n.AddComponent<SpriteRenderer>();
+        sr.sprite = sprite;
+        sr.color = color;
+        sr.sortingLayer = SortingLayer.Game;
+        sr.sortingOrder = FxOrder;
+        var size = width / MathF.Max(sprite.WorldSize.X, 1e-4f);
+        var f = n.AddComponent<FxFlash>();
+        f.fromScale = new Vector3(size * from, size * from, 1);
+        f.toScale = new Vector3(size * to, size * to, 1);
+        f.duration = duration;
+        f.hold = hold;
+        f.startAlpha = color.a;
     }
 
     /// <summary>An obstacle or layer breaks: shards of its material and a puff.</summary>

@@ -42,19 +42,20 @@ public partial class IngameGridFX
     {
         var id = NewExplodeID();
         var origin = item1.Node.Position;
+        var onBoard = OnBoard(origin);
         var sq = item1.square;
         var fx = FXManager.Instance;
 
         FitToBoard(fx.ShowSpecialHorizontalLine(origin, 1), itemExplodeDelay);
         SoundManager.Play("Sounds/newfx/Break-Line");
         if (sq != null)
-            DestroyOnSquares(origin, manager.GetSquares(true, sq.row), itemExplodeDelay, true, id);
+            HitLine(onBoard, manager.GetSquares(true, sq.row), itemExplodeDelay, true, id);
         yield return Wait.Seconds(0.5f);
 
         FitToBoard(fx.ShowSpecialVerticleLine(origin, 1), itemExplodeDelay);
         SoundManager.Play("Sounds/newfx/Break-Line");
         if (sq != null)
-            DestroyOnSquares(origin, manager.GetSquares(false, sq.col), itemExplodeDelay, false, id);
+            HitLine(onBoard, manager.GetSquares(false, sq.col), itemExplodeDelay, false, id);
         yield return Wait.Seconds(0.8f);
 
         manager.ReduceWaitExplosion();
@@ -74,6 +75,7 @@ public partial class IngameGridFX
     {
         var id = NewExplodeID();
         var origin = item.Node.Position;
+        var onBoard = OnBoard(origin);
         var sq = item.square;
         var fx = FXManager.Instance;
 
@@ -82,7 +84,7 @@ public partial class IngameGridFX
         SoundManager.Play("Sounds/newfx/Break-Line3");
         if (sq != null)
             foreach (var row in new[] { sq.row, sq.row - 1, sq.row + 1 })
-                DestroyOnSquares(origin, manager.GetSquares(true, row), itemExplodeDelay, true, id);
+                HitLine(onBoard, manager.GetSquares(true, row), itemExplodeDelay, true, id);
         yield return Wait.Seconds(1f);
 
         FitToBoard(fx.ShowSpecialVerticleLine(origin, 3), itemExplodeDelay);
@@ -90,7 +92,7 @@ public partial class IngameGridFX
         SoundManager.Play("Sounds/newfx/Break-Line3");
         if (sq != null)
             foreach (var col in new[] { sq.col, sq.col - 1, sq.col + 1 })
-                DestroyOnSquares(origin, manager.GetSquares(false, col), itemExplodeDelay, false, id);
+                HitLine(onBoard, manager.GetSquares(false, col), itemExplodeDelay, false, id);
         yield return Wait.Seconds(1f);
 
         manager.ReduceWaitExplosion();

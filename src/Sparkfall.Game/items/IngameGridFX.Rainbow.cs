@@ -83,6 +83,7 @@ public partial class IngameGridFX
     {
         var id = NewExplodeID();
         var origin = item1.Node.Position;
+        var onBoard = OnBoard(origin);
         FitToBoard(FXManager.Instance.BigRainbow(origin, null)?.Node, 0);
         MakePlain(item1);
         MakePlain(item2);
@@ -95,7 +96,7 @@ public partial class IngameGridFX
             FXManager.Instance.ShowSpecialBomb(origin);
             ShakePanel();
             SoundManager.Play("Sounds/newfx/Break-Bomb");
-            DestroyOnSquares(origin, squares, 0, id);
+            HitArea(onBoard, squares, 0, id);
         });
         HoldCascade(GameDefine.DURATION_RAINBOW_NUKE, item1);
     }

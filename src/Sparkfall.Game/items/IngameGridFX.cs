@@ -52,9 +52,21 @@ public partial class IngameGridFX : Component
     /// origin along the line (columns apart when horizontal, rows apart when vertical). Gives the delay of
     /// the last hit.
     /// </summary>
-    public float DestroyOnSquares(Vector3 origin, List<Square> squares, float delay, bool isHorizontal, int sourceId)
+    public float DestroyOnSquares(Vector3 origin, List<Square> squares, float delay, bool isHorizontal, int sourceId) =>
+        HitLine(OnBoard(origin), squares, delay, isHorizontal, sourceId);
+
+    /// <summary>
+    /// Area form: the delay grows with the larger of the two distances, so the hits spread in square rings.
+    /// Gives the delay of the last hit.
+    /// </summary>
+    public float DestroyOnSquares(Vector3 origin, List<Square> squares, float delay, int sourceId) =>
+        HitArea(OnBoard(origin), squares, delay, sourceId);
+
+    // The timed forms work on the board's own coordinates: an origin taken when an effect starts stays
+    // right while the board shakes under a later step of the same effect.
+
+    private float HitLine(Vector3 o, List<Square> squares, float delay, bool isHorizontal, int sourceId)
     {
-        var o = OnBoard(origin);
         var last = delay;
         foreach (var sq in squares)
         {
@@ -69,13 +81,8 @@ public partial class IngameGridFX : Component
         return last;
     }
 
-    /// <summary>
-    /// Area form: the delay grows with the larger of the two distances, so the hits spread in square rings.
-    /// Gives the delay of the last hit.
-    /// </summary>
-    public float DestroyOnSquares(Vector3 origin, List<Square> squares, float delay, int sourceId)
+    private float HitArea(Vector3 o, List<Square> squares, float delay, int sourceId)
     {
-        var o = OnBoard(origin);
         var last = delay;
         foreach (var sq in squares)
         {

@@ -211,6 +211,24 @@ public sealed class CombinationTests : IDisposable
     }
 
     [Fact]
+    public void The_cross_s_column_keeps_its_timing_when_the_board_has_moved_since_the_cross_began()
+    {
+        // Another effect's shake can have the board out of its rest position when the column is laid out.
+        lm = game.StartLevel(SpecialBoards.Board((4, 4, "h4"), (5, 4, "v4")));
+        var log = new HitLog(game).Swap(4, 4, 1, 0);
+        log.RunTo(0.45);
+        lm.GameField.LocalPosition = lm.originalGameFieldLocalPosition + new System.Numerics.Vector3(0, 0.3f, 0);
+        log.RunTo(1.3);
+        for (var row = 0; row < 9; row++)
+        {
+            if (row == 4)
+                continue;
+            var due = 0.65 + Math.Abs(row - 4) * PerSquare;
+            Assert.InRange(log.At(5, row)!.Value, due - 1e-4, due + Frame + 1e-4);
+        }
+    }
+
+    [Fact]
     public void The_rainbow_s_rays_wobble_and_hard_hits_come_in_that_order_per_target()
     {
         lm = game.StartLevel(SpecialBoards.Board([(4, 4, "*"), (5, 4, "4"), .. Fours]));
