@@ -39,11 +39,12 @@ public partial class IngameGridFX
             rainbowItem.destroying = true;
             After(RayDelay, () =>
             {
-                if (!Alive(rainbowItem))
+                // A rainbow already taken off its square (set off while the level is being won) is left to go.
+                if (!Alive(rainbowItem) || rainbowItem.square is not { } home || home.item != rainbowItem)
                     return;
                 rainbowItem.destroying = false;
                 MakePlain(rainbowItem);
-                rainbowItem.square?.HardDestroyOnThisSquare(-1);
+                home.HardDestroyOnThisSquare(-1);
             });
         }
 

@@ -320,6 +320,26 @@ public sealed class CombinationTests : IDisposable
     }
 
     [Fact]
+    public void A_rainbow_set_off_while_the_level_is_won_takes_every_gem_of_a_random_gem_s_colour()
+    {
+        lm = game.StartLevel(SpecialBoards.Board((4, 4, "*")));
+        var rainbow = lm.GetSquare(4, 4)!.item!;
+        lm.SetStateQuietly(GameState.PreWinAnimations);
+        var log = new HitLog(game).Fire(() => rainbow.DestroyItem());
+        Assert.Equal(1, lm.countExplosion);
+        var picked = lm.lastRainbowCatchItem!;
+        var colour = picked.COLOR;
+        var same = lm.GetItems().Where(i => i.COLOR == colour).ToList();
+        Assert.Contains(picked, same);
+        log.RunTo(2.3 + 0.06 * same.Count + 0.1);
+        Assert.Equal(0, lm.countExplosion);
+        Assert.All(same, i => Assert.True(i.destroying || i.IsDestroyed));
+        Assert.True(rainbow.IsDestroyed);
+        // (A rainbow written into a level file is reported once as it is dealt; nothing after that.)
+        Assert.DoesNotContain(game.Log.Recent.ToList(), e => e.Level == LogLevel.Error && e.Message != "Not sure!");
+    }
+
+    [Fact]
     public void The_rainbow_nuke_leaves_other_rainbows_and_damages_every_obstacle_once()
     {
         lm = game.StartLevel(SpecialBoards.Board(
