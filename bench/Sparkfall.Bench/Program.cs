@@ -7,6 +7,8 @@ if (args.Contains("--quick"))
     return QuickRun.Run(Console.Out);
 if (args.Contains("--match"))
     return MatchEngineQuick.Run(Console.Out);
+if (args.Contains("--specials"))
+    return SpecialsQuick.Run(Console.Out);
 
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
 return 0;
