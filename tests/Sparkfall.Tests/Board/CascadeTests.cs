@@ -196,3 +196,32 @@ public sealed class CascadeTests : IDisposable
         }
     }
 }
+
+/// <summary>A cascade of three or more steps with shapes is praised once, at its end.</summary>
+public sealed class ComboPraiseTests
+{
+    [Fact]
+    public void Three_steps_of_lines_in_one_cascade_bring_the_praise_once()
+    {
+        using var game = new HeadlessGame(seed: 12);
+        var rows = Enumerable.Range(0, 9).Select(i => i % 2 == 0 ? "0 1 0 1 0 1 0 1 0" : "2 3 2 3 2 3 2 3 2").ToArray();
+        var lm = game.StartLevel(rows);
+        // Painted after the deal so the start-of-level re-deal leaves them. Clearing the bottom row's left
+        // three drops columns 0-2 by one, which lines up a 1 at column 2 with the 1s at columns 3-4; clearing
+        // those drops columns 2-4, which lines a 4 at column 4 up with the 4s at columns 5-6.
+        Paint(lm, 8, [4, 4, 4, 1, 1, 4, 4, 0, 3]);
+        Paint(lm, 7, [0, 2, 1, 3, 4, 2, 3, 2, 2]);
+        Paint(lm, 6, [3, 0, 2, 0, 3, 0, 1, 0, 1]);
+        lm.DragBlocked = true;
+        lm.FindMatches();
+        Assert.True(game.RunUntilStill());
+        var praise = game.Log.Recent.ToList().Count(e => e.Message.StartsWith("Great words", StringComparison.Ordinal));
+        Assert.True(lm.Combo == 0 && praise == 1, $"praise shown {praise} times");
+    }
+
+    private static void Paint(LevelManager lm, int row, int[] colours)
+    {
+        for (var col = 0; col < 9; col++)
+            lm.GetSquare(col, row)!.item!.SetColor(colours[col]);
+    }
+}
