@@ -111,12 +111,25 @@ public sealed class GameSceneController : Component
             World.Log.Error($"No level to play (level {level} is not loaded).");
             return;
         }
+        // The board's sounds are read one a frame after the first frames, so neither the first frame
+        // nor the first match waits for them.
+        StartCoroutine(PreloadSounds());
         lm.currentLevel = level;
         lm.LoadLevel(GameApp.SelectedConfig);
         FitBackground(); // the level sizes the view
 
         Invoker.Invoke(lm.GameReady, 0.001f);
         StartCoroutine(StartPlayWhenBuilt());
+    }
+
+    private static IEnumerator PreloadSounds()
+    {
+        yield return Wait.Seconds(0.2f);
+        foreach (var key in SoundManager.BoardSounds)
+        {
+            SoundManager.Instance.Preload([key]);
+            yield return null;
+        }
     }
 
     /// <summary>Until the goal popup exists, play starts a moment after the board is built.</summary>

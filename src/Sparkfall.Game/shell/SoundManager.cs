@@ -18,6 +18,23 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
 
     protected override void OnSingletonAwake() => Node.DontDestroyOnLoad = true;
 
+    /// <summary>The board's sound effects, read ahead so the first match does not wait for a file.</summary>
+    public static readonly string[] BoardSounds =
+    [
+        "Sounds/newfx/Swap-Block", "Sounds/newfx/EndMove-Block", "Sounds/newfx/Break-Block", "Sounds/newfx/Break-Jar",
+        "Sounds/newfx/Change-Item", "Sounds/newfx/Change-Star", "Sounds/newfx/Break-Line", "Sounds/newfx/Break-Line3",
+        "Sounds/newfx/Break-Bomb", "Sounds/newfx/Break-Star", "Sounds/newfx/Break-Box", "Sounds/newfx/Break-Ice",
+        "Sounds/newfx/Break-Cracker", "Sounds/newfx/Mission-Get",
+    ];
+
+    /// <summary>Loads and decodes sounds now rather than at their first play.</summary>
+    public void Preload(IEnumerable<string> keys)
+    {
+        foreach (var key in keys)
+            if (LoaderUtility.Instance.GetAsset<AudioClip>(key) is { } clip)
+                World.Services.Audio.Decode(clip);
+    }
+
     /// <summary>Plays effect <paramref name="key"/> once; an empty key plays nothing.</summary>
     public static AudioSource? Play(string key) => Instance.PlayOn(key, loop: false, pool: Instance.effects, muted: Instance.isSound);
 
