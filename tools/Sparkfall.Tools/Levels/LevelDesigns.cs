@@ -418,7 +418,7 @@ public static class LevelDesigns
             ".  .  .  .  .  .  .  .  ."),
 
         // ---- Side gravity ----
-        D(38, 26, 5, "side gravity: the left panel falls to the left", [(K.Glass, 15)],
+        D(38, 30, 5, "side gravity: the left panel falls to the left", [(K.Glass, 15)],
             "<    <    <    #  .  .  .  .  .",
             "<    <    <    #  .  .  .  .  .",
             "g1<  g1<  g1<  #  .  .  .  .  .",
