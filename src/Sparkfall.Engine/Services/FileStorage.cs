@@ -169,7 +169,12 @@ public sealed class FileStorage : MemoryStorage, IDisposable
         lock (queueLock)
         {
             if (stopping)
-                throw new ObjectDisposedException(nameof(FileStorage));
+            {
+                // The writer has stopped (the game is closing): what is saved now is written at once.
+                lock (writeLock)
+                    Write(text);
+                return;
+            }
             pending = text;
             pendingVersion = ++requestedVersion;
             if (writer == null)

@@ -44,6 +44,8 @@ public static class GameApp
     public static void Boot(GameWorld world, string? scene = null)
     {
         Configure(world);
+        // The player's record is read before any scene opens, so a damaged save is reported at start.
+        GameDataManager.Instance.LoadData();
         var name = scene ?? DefaultScene;
         // "+auto" after a level starts the demo player (screenshots of play, attract mode).
         autoPlay = name.EndsWith("+auto", StringComparison.Ordinal);
