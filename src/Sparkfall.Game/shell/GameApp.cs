@@ -56,6 +56,7 @@ public static class GameApp
             scenes.Register(DialogPrefix + entry.Path, () => DialogReview.Build(entry.Scene, entry));
         scenes.Register(DialogReview.StackedScene, DialogReview.BuildStacked);
         FxLabSceneBuilder.Register(scenes);
+        CoinCounterReview.Register(world);
         MakeManagers();
     }
 
