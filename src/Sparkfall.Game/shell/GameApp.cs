@@ -69,6 +69,10 @@ public static class GameApp
             new Node("LoadingManager").AddComponent<LoadingManager>();
         if (!SoundManager.HasInstance)
             new Node("SoundManager").AddComponent<SoundManager>();
+        if (!GameDataManager.HasInstance)
+            new Node("GameDataManager").AddComponent<GameDataManager>();
+        if (!UserProfile.HasInstance)
+            new Node("UserProfile").AddComponent<UserProfile>();
     }
 
     /// <summary>
