@@ -268,6 +268,8 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     public void LoadLevel(LevelConfig map)
     {
         levelConfig = map;
+        // The first deal reads the last colour drawn; a level must not inherit it from the game before.
+        lastRandColor = 0;
         requirements = new Dictionary<AllThingEnum, int>(map.requirements);
         squaresArray = new Square?[GameDefine.MAX_COL * GameDefine.MAX_ROW];
         Limit = map.moveCount;
