@@ -9,6 +9,8 @@ public partial class LevelManager
     private int combo;
     private bool nearEmptySquareDetected;
     private Routine? cascade;
+    /// <summary>The re-deal of ready-made lines among the gems of the latest refill.</summary>
+    private Routine? refillRedeal;
 
     /// <summary>Steps with at least one shape in the running cascade.</summary>
     public int Combo => combo;
@@ -75,7 +77,7 @@ public partial class LevelManager
             yield return Wait.Seconds(0.02f);
 
             GenerateNewItems(true);
-            StartCoroutine(RegenMatches(true));
+            refillRedeal = StartCoroutine(RegenMatches(true));
             yield return NextFrameEnd();
             while (!IsAllItemsFallDown())
                 yield return Wait.Seconds(0.02f);
@@ -92,6 +94,10 @@ public partial class LevelManager
                 yield return Wait.Seconds(0.02f);
             if (destroyAnyway.Count > 0)
                 nearEmptySquareDetected = true;
+            // The refill's re-deal looks at new gems only while it runs; the end checks look at every gem.
+            while (refillRedeal is { IsRunning: true })
+                yield return null;
+            onlyFalling = false;
             if (GetMatches(FindSeparating.NONE, 3).Count > 0 || nearEmptySquareDetected)
                 continue;
             break;

@@ -68,4 +68,66 @@ public sealed class PlayFaultTests : IDisposable
         }
         return string.Join(" ", cells);
     }
+
+    [Fact]
+    public void A_gem_held_by_wire_keeps_its_picture_when_its_line_makes_a_special()
+    {
+        // Swapping the 4 at (2,7) down makes four in a row; the second gem of the row is wired.
+        var lm = game.StartLevel(Board("2 3 4 3 2 3 2 3 2", "4 W1 0 4 1 0 1 0 1"));
+        var wired = lm.GetSquare(1, 8)!.item!;
+        wired.SetColor(4);
+        game.Swap(2, 7, 0, 1);
+        Assert.True(game.RunUntilStill());
+        Assert.Same(wired, lm.GetSquare(1, 8)!.item);
+        Assert.True(wired.OwnsPicture, "the wired gem lost its picture");
+        Assert.NotNull(wired.Sprite);
+        Assert.Contains(lm.GetItems(), it => it.currentType is ItemsTypes.HORIZONTAL_STRIPPED or ItemsTypes.VERTICAL_STRIPPED);
+        AssertEveryPieceHasItsPicture(lm);
+    }
+
+    [Fact]
+    public void A_line_of_wired_gems_acts_once_and_is_not_matched_by_later_cascades()
+    {
+        var lm = game.StartLevel(Board("B3 B3 B3 3 2 3 0 3 2", "W1 W1 W1 1 0 0 1 1 0"), goals: [(AllThingEnum.Box, 9)]);
+        for (var col = 0; col < 3; col++)
+            lm.GetSquare(col, 8)!.item!.SetColor(4);
+        // Any move starts a cascade; the wired line is matched in it and hits the three boxes once.
+        game.Swap(6, 7, 0, 1);
+        Assert.True(game.RunUntilStill(), "the cascade never ended\n" + BoardText.Describe(lm));
+        Assert.Equal(6, lm.Requirements[AllThingEnum.Box]);
+        Assert.Empty(lm.GetMatches(FindSeparating.NONE, 3));
+
+        // A later cascade (a shuffle's, a booster's) leaves the line alone.
+        lm.FindMatches();
+        Assert.True(game.RunUntilStill());
+        Assert.Equal(6, lm.Requirements[AllThingEnum.Box]);
+        Assert.All(Enumerable.Range(0, 3), col => Assert.Equal(4, lm.GetSquare(col, 8)!.item!.COLOR));
+
+        // Once one of its gems changes, it is a new line and acts again.
+        for (var col = 0; col < 3; col++)
+            lm.GetSquare(col, 8)!.item!.SetColor(3);
+        Assert.Single(lm.GetMatches(FindSeparating.NONE, 3));
+    }
+
+    internal static void AssertEveryPieceHasItsPicture(LevelManager lm)
+    {
+        foreach (var it in lm.GetItems())
+            if (!it.destroying)
+                Assert.True(it.OwnsPicture && it.Sprite != null, $"{it.square} holds a piece without its picture\n{BoardText.Describe(lm)}");
+    }
+
+    [Fact]
+    public void When_a_cascade_ends_the_line_finder_and_the_move_finder_see_every_gem_again()
+    {
+        // A cascade whose last step drops no gem (a shuffle's or a booster's on a board without lines)
+        // ends while the refill's re-deal still looks at new gems only.
+        var lm = game.StartLevel(Board("4 4 1 4 0 1 0 1 0"));
+        Assert.True(game.RunUntilStill());
+        var moves = MoveFinder.FindMoves(lm);
+        Assert.NotEmpty(moves);
+        lm.FindMatches();
+        Assert.True(game.RunUntil(() => !lm.IsCascading, 5));
+        Assert.False(lm.onlyFalling);
+        Assert.Equal(moves, MoveFinder.FindMoves(lm));
+    }
 }
