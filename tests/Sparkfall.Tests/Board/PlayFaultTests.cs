@@ -130,4 +130,23 @@ public sealed class PlayFaultTests : IDisposable
         Assert.False(lm.onlyFalling);
         Assert.Equal(moves, MoveFinder.FindMoves(lm));
     }
+
+    [Fact]
+    public void A_glass_square_becomes_a_heart_tile_once_and_is_counted_once()
+    {
+        // The row 4 4 4 touches the heart tile at (0,8) and spreads onto the glass at (1,8) and onto (2,8).
+        var lm = game.StartLevel(Board("4/t 4/g1 1 4 0 1 0 1 0"), goals: [(AllThingEnum.HeartTile, 5)]);
+        game.Swap(3, 8, -1, 0);
+        Assert.True(game.RunUntilStill());
+        Assert.Equal(3, lm.Requirements[AllThingEnum.HeartTile]);
+
+        // A later line over the same squares finds them all heart tiles already.
+        for (var col = 0; col < 3; col++)
+            lm.GetSquare(col, 8)!.item!.SetColor(4);
+        lm.FindMatches();
+        Assert.True(game.RunUntilStill());
+        Assert.Equal(3, lm.Requirements[AllThingEnum.HeartTile]);
+        Assert.All(Enumerable.Range(0, 3), col => Assert.Equal(AllThingEnum.HeartTile, lm.GetSquare(col, 8)!.squareType));
+        Assert.Single(lm.GetSquare(1, 8)!.Node.Children, n => n.GetComponent<SquareBlock>()?.type == AllThingEnum.HeartTile);
+    }
 }
