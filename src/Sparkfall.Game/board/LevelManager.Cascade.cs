@@ -18,7 +18,29 @@ public partial class LevelManager
     /// <summary>Whether a cascade is running now.</summary>
     public bool IsCascading => cascade is { IsRunning: true };
 
-    partial void StartFallingDown() => cascade = StartCoroutine(FallingDown());
+    /// <summary>A cascade, shuffle or regeneration holds the board, whatever a swap does.</summary>
+    public bool IsBoardBusy => IsCascading || shuffle is { IsRunning: true } || GameStatus == GameState.RegenLevel;
+
+    private Routine? shuffle;
+    /// <summary>A cascade was asked for while one ran; the running one takes another step instead.</summary>
+    private bool cascadeAgain;
+
+    partial void StartFallingDown()
+    {
+        // Two cascades never run at once: both would drop and refill the same squares.
+        if (cascadeRunning && IsCascading)
+        {
+            cascadeAgain = true;
+            return;
+        }
+        cascadeRunning = true;
+        // The cascade holds the board until its end, however it was started.
+        dragBlocked = true;
+        cascade = StartCoroutine(FallingDown());
+    }
+
+    /// <summary>Set from a cascade's start until its end-of-cascade work begins.</summary>
+    private bool cascadeRunning;
 
     // ---- the cascade ---------------------------------------------------------------------------
 
@@ -98,10 +120,14 @@ public partial class LevelManager
             while (refillRedeal is { IsRunning: true })
                 yield return null;
             onlyFalling = false;
-            if (GetMatches(FindSeparating.NONE, 3).Count > 0 || nearEmptySquareDetected)
+            if (GetMatches(FindSeparating.NONE, 3).Count > 0 || nearEmptySquareDetected || cascadeAgain)
+            {
+                cascadeAgain = false;
                 continue;
+            }
             break;
         }
+        cascadeRunning = false;
         EndOfCascade();
     }
 
@@ -280,7 +306,7 @@ public partial class LevelManager
     public void ShuffleItems()
     {
         DragBlocked = true;
-        StartCoroutine(ShuffleRoutine());
+        shuffle = StartCoroutine(ShuffleRoutine());
     }
 
     private IEnumerator ShuffleRoutine()

@@ -149,4 +149,84 @@ public sealed class PlayFaultTests : IDisposable
         Assert.All(Enumerable.Range(0, 3), col => Assert.Equal(AllThingEnum.HeartTile, lm.GetSquare(col, 8)!.squareType));
         Assert.Single(lm.GetSquare(1, 8)!.Node.Children, n => n.GetComponent<SquareBlock>()?.type == AllThingEnum.HeartTile);
     }
+
+    private void PlantLineAtTheTop(LevelManager lm)
+    {
+        for (var col = 0; col < 3; col++)
+            lm.GetSquare(col, 0)!.item!.SetColor(4);
+    }
+
+    [Fact]
+    public void A_refused_swap_does_not_unlock_a_cascade_that_started_meanwhile()
+    {
+        // (5,8) onto (6,8) is refused; (3,8) onto (2,8) would be accepted.
+        var lm = game.StartLevel(Board("4 4 1 4 0 1 0 1 0"), moves: 10);
+        var from = lm.GetSquare(5, 8)!.Node.Position;
+        var to = lm.GetSquare(6, 8)!.Node.Position;
+        game.PointerDown(game.WorldToScreen(from));
+        game.Step();
+        game.PointerMove(game.WorldToScreen(to));
+        game.Step(2);
+        // While the pieces travel, a cascade starts (as a booster or a shuffle would start one).
+        PlantLineAtTheTop(lm);
+        lm.FindMatches();
+        game.PointerUp(game.WorldToScreen(to));
+        game.RunFor(0.3f);
+        Assert.True(lm.IsCascading);
+        Assert.True(lm.DragBlocked, "the refused swap unlocked the board in the middle of a cascade");
+
+        game.Swap(3, 8, -1, 0);
+        Assert.True(game.RunUntilStill());
+        Assert.Equal(0, lm.moveID);
+        Assert.Equal(10, lm.Limit);
+    }
+
+    [Fact]
+    public void A_drag_pressed_before_the_board_locked_does_not_swap_while_it_is_locked()
+    {
+        var lm = game.StartLevel(Board("4 4 1 4 0 1 0 1 0"), moves: 10);
+        var from = lm.GetSquare(3, 8)!.Node.Position;
+        var to = lm.GetSquare(2, 8)!.Node.Position;
+        game.PointerDown(game.WorldToScreen(from));
+        game.Step();
+        PlantLineAtTheTop(lm);
+        lm.FindMatches();
+        game.Step();
+        game.PointerMove(game.WorldToScreen(to));
+        game.Step(4);
+        game.PointerUp(game.WorldToScreen(to));
+        Assert.True(game.RunUntilStill());
+        Assert.Equal(0, lm.moveID);
+        Assert.Equal(10, lm.Limit);
+    }
+
+    [Fact]
+    public void A_release_over_the_neighbour_ends_the_drag_of_the_pressed_gem()
+    {
+        var lm = game.StartLevel(Board("4 4 1 4 0 1 0 1 0"), moves: 10);
+        var pressed = lm.GetSquare(2, 8)!.Node.Position;
+        var half = (lm.GetSquare(3, 8)!.Node.Position.X - pressed.X) / 2;
+        // Press just inside the gem's right edge, release just over the edge, inside the neighbour:
+        // less than the drag threshold apart, so no swap starts.
+        var press = pressed + new System.Numerics.Vector3(half - 0.03f, 0, 0);
+        var release = pressed + new System.Numerics.Vector3(half + 0.04f, 0, 0);
+        game.PointerDown(game.WorldToScreen(press));
+        game.Step();
+        game.PointerMove(game.WorldToScreen(release));
+        game.Step();
+        game.PointerUp(game.WorldToScreen(release));
+        game.Step();
+        Assert.Same(lm.GetSquare(2, 8)!.item, Sparkfall.Engine.Physics.PickAt<Item>(press));
+        Assert.Same(lm.GetSquare(3, 8)!.item, Sparkfall.Engine.Physics.PickAt<Item>(release));
+        // With the button up the pointer wanders over the board.
+        for (var i = 1; i <= 6; i++)
+        {
+            game.PointerMove(game.WorldToScreen(release + new System.Numerics.Vector3(0.2f * i, 0, 0)));
+            game.Step();
+        }
+        Assert.True(game.RunUntilStill());
+        Assert.Equal(0, lm.moveID);
+        Assert.Equal(10, lm.Limit);
+        Assert.DoesNotContain(lm.GetItems(), it => it.dragThis);
+    }
 }
