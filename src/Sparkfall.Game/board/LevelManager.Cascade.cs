@@ -372,8 +372,8 @@ public partial class LevelManager
             gameStatus = GameState.Playing;
         if (!onlyNew)
             dragBlocked = false;
-        if (!onlyNew)
-            StartPossibleMoveSearch();
+        // After a refill too: a scan that finds the board busy ends by itself.
+        StartPossibleMoveSearch();
     }
 
     /// <summary>

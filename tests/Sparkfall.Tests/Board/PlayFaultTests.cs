@@ -229,4 +229,16 @@ public sealed class PlayFaultTests : IDisposable
         Assert.Equal(10, lm.Limit);
         Assert.DoesNotContain(lm.GetItems(), it => it.dragThis);
     }
+
+    [Fact]
+    public void The_re_deal_after_a_refill_starts_the_possible_move_check()
+    {
+        var lm = game.StartLevel(Board("4 4 1 4 0 1 0 1 0"));
+        Assert.True(game.RunUntilStill());
+        var scans = 0;
+        lm.PossibleMoveSearchStarted += () => scans++;
+        lm.StartCoroutine(lm.RegenMatches(onlyNew: true));
+        game.Step(4);
+        Assert.Equal(1, scans);
+    }
 }
