@@ -39,6 +39,15 @@ public partial class LevelManager
         cascade = StartCoroutine(FallingDown());
     }
 
+    /// <summary>Steps of one cascade after which the refill re-deals every line, not only lines of new gems.</summary>
+    public int cascadeCalmAfter = 30;
+
+    /// <summary>Steps after which a cascade ends even with lines left (colours that cannot be re-dealt).</summary>
+    public int cascadeStepLimit = 100;
+
+    /// <summary>The refill being started re-deals every line on the board.</summary>
+    private bool calmRefill;
+
     /// <summary>Set from a cascade's start until its end-of-cascade work begins.</summary>
     private bool cascadeRunning;
 
@@ -50,8 +59,10 @@ public partial class LevelManager
         nearEmptySquareDetected = false;
         combo = 0;
         ai.allowShowTip = false;
+        var steps = 0;
         while (true)
         {
+            steps++;
             while (countExplosion > 0)
                 yield return Wait.EndOfFrame;
             yield return Wait.Seconds(0.08f);
@@ -99,7 +110,10 @@ public partial class LevelManager
             yield return Wait.Seconds(0.02f);
 
             GenerateNewItems(true);
+            // Past a few dozen steps the refill deals no line at all, so the cascade runs down.
+            calmRefill = steps >= cascadeCalmAfter;
             refillRedeal = StartCoroutine(RegenMatches(true));
+            calmRefill = false;
             yield return NextFrameEnd();
             while (!IsAllItemsFallDown())
                 yield return Wait.Seconds(0.02f);
@@ -120,6 +134,11 @@ public partial class LevelManager
             while (refillRedeal is { IsRunning: true })
                 yield return null;
             onlyFalling = false;
+            if (steps >= cascadeStepLimit)
+            {
+                World.Log.Warning($"The cascade stopped after {steps} steps with lines still on the board.");
+                break;
+            }
             if (GetMatches(FindSeparating.NONE, 3).Count > 0 || nearEmptySquareDetected || cascadeAgain)
             {
                 cascadeAgain = false;
@@ -360,7 +379,7 @@ public partial class LevelManager
         if (gameStatus == GameState.RegenLevel)
             yield return Wait.Seconds(0.5f);
         if (onlyNew)
-            onlyFalling = true;
+            onlyFalling = !calmRefill;
         else
             GenerateNewItems(false);
         yield return NextFrameEnd();

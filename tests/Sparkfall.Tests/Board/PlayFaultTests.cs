@@ -241,4 +241,28 @@ public sealed class PlayFaultTests : IDisposable
         game.Step(4);
         Assert.Equal(1, scans);
     }
+
+    [Fact]
+    public void A_cascade_on_a_board_that_deals_one_colour_still_ends()
+    {
+        var lm = game.StartLevel(Board("4 4 1 4 0 1 0 1 0"));
+        // The loader refuses such a level; a board left with one colour must still not hang the game.
+        lm.colorLimit = 1;
+        lm.cascadeStepLimit = 40;
+        game.Swap(3, 8, -1, 0);
+        Assert.True(game.RunUntilStill(60), "the cascade never ended");
+        Assert.Contains(game.Log.Recent.ToList(), e => e.Level == LogLevel.Warning && e.Message.Contains("cascade stopped", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Past_its_calm_step_a_cascade_refills_without_lines()
+    {
+        // Clearing 4 4 4 drops 2 1 1 onto the bottom row, next to the 1 the swap moved: a line of old gems.
+        var lm = game.StartLevel(Board("2 1 1 3 2 3 2 3 2", "4 4 1 4 0 1 0 1 0"), colors: 3);
+        lm.cascadeCalmAfter = 1;
+        game.Swap(3, 8, -1, 0);
+        Assert.True(game.RunUntilStill());
+        Assert.Equal(1, lm.Combo);
+        Assert.Empty(lm.GetMatches(FindSeparating.NONE, 3));
+    }
 }
