@@ -322,6 +322,47 @@ public partial class LevelManager
 
     // ---- shuffle -------------------------------------------------------------------------------
 
+    /// <summary>Shuffles in a row that left the board without a move.</summary>
+    public const int ShufflesBeforeRegeneration = 3;
+
+    /// <summary>Scans in a row that found no move since one was last found.</summary>
+    private int scansWithoutMove;
+
+    /// <summary>Raised when the level stops because its board can have no move.</summary>
+    public static event GameStateEvents? OnBoardHasNoMoves { add => onBoardHasNoMoves += value; remove => onBoardHasNoMoves -= value; }
+
+    [ThreadStatic] private static GameStateEvents? onBoardHasNoMoves;
+
+    /// <summary>A scan found a move: the next scan without one starts again with a shuffle.</summary>
+    public void MoveFound() => scansWithoutMove = 0;
+
+    /// <summary>
+    /// A scan found no move. The first times the board is shuffled (true: a shuffle was ordered); after
+    /// three shuffles that left no move it is dealt again; when that leaves none either, the board can
+    /// have no move at all and the level stops, recording nothing as lost.
+    /// </summary>
+    public bool NoMoveFound()
+    {
+        if (gameStatus != GameState.Playing)
+            return false;
+        scansWithoutMove++;
+        if (scansWithoutMove <= ShufflesBeforeRegeneration)
+        {
+            ShuffleItems();
+            return true;
+        }
+        if (scansWithoutMove == ShufflesBeforeRegeneration + 1)
+        {
+            NoMatches();
+            return false;
+        }
+        World.Log.Error($"Level {currentLevel} cannot be played: its board has no moves, even shuffled and dealt again. Back to the map.");
+        DragBlocked = true;
+        onBoardHasNoMoves?.Invoke();
+        gameStatus = GameState.Map;
+        return false;
+    }
+
     public void ShuffleItems()
     {
         DragBlocked = true;

@@ -270,6 +270,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         levelConfig = map;
         // The first deal reads the last colour drawn; a level must not inherit it from the game before.
         lastRandColor = 0;
+        scansWithoutMove = 0;
         requirements = new Dictionary<AllThingEnum, int>(map.requirements);
         squaresArray = new Square?[GameDefine.MAX_COL * GameDefine.MAX_ROW];
         Limit = map.moveCount;

@@ -265,4 +265,43 @@ public sealed class PlayFaultTests : IDisposable
         Assert.Equal(1, lm.Combo);
         Assert.Empty(lm.GetMatches(FindSeparating.NONE, 3));
     }
+
+    [Fact]
+    public void A_board_that_can_never_have_a_move_is_shuffled_three_times_dealt_again_then_left()
+    {
+        var rows = Enumerable.Repeat("# # # # # # # # #", 8).Append("# # # 0 1 # # # #").ToArray();
+        // The level is read without the validator, as a level being designed would be.
+        var lm = game.StartLevel(rows);
+        var shuffles = 0;
+        var regenerations = 0;
+        var lost = 0;
+        var stopped = 0;
+        lm.ai.ShuffleOrdered += () => shuffles++;
+        LevelManager.OnLose += Lost;
+        LevelManager.OnBoardHasNoMoves += Stopped;
+        try
+        {
+            Assert.True(game.RunUntil(() =>
+            {
+                if (lm.gameStatus == GameState.RegenLevel && regenerations == 0)
+                    regenerations++;
+                return lm.gameStatus == GameState.Map;
+            }, 30), $"still {lm.gameStatus} after {shuffles} shuffles");
+            Assert.Equal(LevelManager.ShufflesBeforeRegeneration, shuffles);
+            Assert.Equal(1, regenerations);
+            Assert.Equal(1, stopped);
+            Assert.Equal(0, lost);
+            Assert.Contains(game.Log.Recent.ToList(), e => e.Level == LogLevel.Error && e.Message.Contains("has no moves", StringComparison.Ordinal));
+            game.RunFor(5);
+            Assert.Equal(LevelManager.ShufflesBeforeRegeneration, shuffles);
+        }
+        finally
+        {
+            LevelManager.OnLose -= Lost;
+            LevelManager.OnBoardHasNoMoves -= Stopped;
+        }
+
+        void Lost() => lost++;
+        void Stopped() => stopped++;
+    }
 }
