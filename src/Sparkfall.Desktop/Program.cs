@@ -32,6 +32,8 @@ public static class Program
             return 1;
         }
         using var game = new SparkfallGame(options, sinceStart);
+        if (game.BootFailed)
+            return 1;
         game.Run();
         return game.ExitCode;
     }

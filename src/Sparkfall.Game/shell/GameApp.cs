@@ -56,6 +56,10 @@ public static class GameApp
     /// <summary>The managers that outlive every scene, made before the first scene so it finds them.</summary>
     private static void MakeManagers()
     {
+        if (!LoaderUtility.HasInstance)
+            new Node("LoaderUtility").AddComponent<LoaderUtility>();
+        if (!Invoker.HasInstance)
+            new Node("Invoker").AddComponent<Invoker>();
         if (!GameManager.HasInstance)
             new Node("GameManager").AddComponent<GameManager>();
         if (!LoadingManager.HasInstance)
