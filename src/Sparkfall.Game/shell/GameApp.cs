@@ -70,6 +70,8 @@ public static class GameApp
             new Node("GameManager").AddComponent<GameManager>();
         if (!LoadingManager.HasInstance)
             new Node("LoadingManager").AddComponent<LoadingManager>();
+        if (!GameDataManager.HasInstance)
+            new Node("GameDataManager").AddComponent<GameDataManager>();
         if (!SoundManager.HasInstance)
             new Node("SoundManager").AddComponent<SoundManager>();
     }
@@ -154,6 +156,10 @@ public static class GameApp
         var chosen = selection.Value;
         chosen.level = level;
         chosen.config = config;
+        // The record's manager holds the choice too, for whatever asks it (the result screens, the map).
+        var data = GameDataManager.Instance;
+        data.selectedLevel = level;
+        data.selectedLevelConfig = config;
     }
 
     /// <summary>Saves the player's record and closes the game (the quit dialog, closing the window).</summary>

@@ -56,6 +56,7 @@ public sealed class GameFlowTests : IDisposable
         Assert.Contains(SoundManager.Instance.soundBg.sounds[ShellSounds.MapMusic], p => p.isPlaying);
         Assert.DoesNotContain(game.Log.Recent.ToList(), e => e.Level == LogLevel.Error);
         Assert.True(game.Storage.FlushCount > 0);
+        Assert.True(game.Storage.HasKey("USER_DATA"));
     }
 
     [Fact]
