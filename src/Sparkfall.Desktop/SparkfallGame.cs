@@ -195,6 +195,8 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         {
             var pp = GraphicsDevice.PresentationParameters;
             windowedSize = (pp.BackBufferWidth, pp.BackBufferHeight);
+            if (options.Width == null)
+                windowSettings?.RememberSize(pp.BackBufferWidth, pp.BackBufferHeight);
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             graphics.HardwareModeSwitch = false;
             graphics.PreferredBackBufferWidth = mode.Width;
@@ -219,16 +221,6 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
     }
 
     // ---- start-up ------------------------------------------------------------------------------
-
-    protected override void Initialize()
-    {
-        base.Initialize();
-        if (windowSettings is { FullScreen: true } && !options.Capturing && options.Width == null)
-        {
-            windowSettings.FullScreen = false;
-            ToggleFullScreen();
-        }
-    }
 
     protected override void LoadContent()
     {
@@ -315,8 +307,24 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
 
     // ---- the frame -----------------------------------------------------------------------------
 
+    private bool fullScreenRestored;
+
+    /// <summary>A window left full screen comes back full screen, once the window is up.</summary>
+    private void RestoreFullScreen()
+    {
+        fullScreenRestored = true;
+        if (windowSettings is { FullScreen: true } && !options.Capturing && options.Width == null)
+        {
+            windowSettings.FullScreen = false;
+            ToggleFullScreen();
+        }
+    }
+
     protected override void Update(GameTime gameTime)
     {
+        // After the first frames, once the window is on screen: a window that is not shown yet does not take it.
+        if (!fullScreenRestored && framesDrawn >= 2)
+            RestoreFullScreen();
         var w = world;
         if (frameOpen)
         {
