@@ -46,6 +46,8 @@ public static class Program
         using (instanceLock)
         {
             using var game = new SparkfallGame(options, sinceStart);
+            if (game.BootFailed)
+                return 1;
             game.Run();
             return game.ExitCode;
         }
