@@ -75,8 +75,6 @@ public static class GameApp
             new Node("GameDataManager").AddComponent<GameDataManager>();
         if (!SoundManager.HasInstance)
             new Node("SoundManager").AddComponent<SoundManager>();
-        if (!GameDataManager.HasInstance)
-            new Node("GameDataManager").AddComponent<GameDataManager>();
         if (!UserProfile.HasInstance)
             new Node("UserProfile").AddComponent<UserProfile>();
     }
