@@ -84,6 +84,8 @@ public static class GameApp
     public static bool Boot(GameWorld world, string? scene = null)
     {
         Configure(world);
+        // The player's record is read before any scene opens, so a damaged save is reported at start.
+        GameDataManager.Instance.LoadData();
         var name = scene ?? DefaultScene;
         // "+auto" after a level starts the demo player (screenshots of play, attract mode).
         var autoPlay = selection.Of(world).autoPlay = name.EndsWith("+auto", StringComparison.Ordinal);
