@@ -518,15 +518,15 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
             {
                 log.Error($"Saving on the way out failed: {e.Message}");
             }
-            storage?.Flush();
-            // Waits for the writer to put the last save on disk.
-            (storage as IDisposable)?.Dispose();
             if (windowSettings != null && !graphics.IsFullScreen && options.Width == null)
             {
                 var pp = GraphicsDevice.PresentationParameters;
                 windowSettings.RememberSize(pp.BackBufferWidth, pp.BackBufferHeight);
             }
             windowSettings?.Save();
+            storage?.Flush();
+            // Waits for the writer to put the last save on disk.
+            (storage as IDisposable)?.Dispose();
         }
         base.OnExiting(sender, args);
     }
