@@ -41,6 +41,14 @@ public sealed class GameWorld : IDisposable
     /// <summary>Tests set this so that a failing hook fails the test instead of being logged.</summary>
     public bool RethrowErrors { get; set; }
 
+    /// <summary>
+    /// Numbers 1, 2, 3… for objects that want a name unique in this world. Kept per world, so games run side
+    /// by side on threads number their pieces exactly as a game run alone does.
+    /// </summary>
+    public int NextSerial() => ++serial;
+
+    private int serial;
+
     /// <summary>Frames stepped so far.</summary>
     public int FrameCount => Time.frameCount;
 

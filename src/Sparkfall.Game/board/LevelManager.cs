@@ -107,8 +107,14 @@ public partial class LevelManager : MonoSingleton<LevelManager>
 
     internal static void RaiseNextTurn() => onNextTurn?.Invoke();
 
-    /// <summary>Plays a booster's animation over a gem and calls back at its strike (set by the booster code).</summary>
-    public static Action<Vector3, Action>? UseBoosterAnimation { get; set; }
+    /// <summary>Plays a booster's animation over a gem and calls back at its strike (set by the booster code). Per thread.</summary>
+    public static Action<Vector3, Action>? UseBoosterAnimation
+    {
+        get => useBoosterAnimation;
+        set => useBoosterAnimation = value;
+    }
+
+    [ThreadStatic] private static Action<Vector3, Action>? useBoosterAnimation;
 
     /// <summary>Applies an armed booster to a gem (set by the effects code). Per thread, like the managers.</summary>
     public static Action<BoostType, Item>? ApplyBooster

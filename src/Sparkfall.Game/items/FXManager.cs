@@ -131,8 +131,14 @@ public sealed class AnimationCallback : Component, IClipEventReceiver
 /// <summary>At the end of the board's entrance animation the level session starts play.</summary>
 public sealed class GameFieldAnim : Component, IClipEventReceiver
 {
-    /// <summary>Set by the level session: what "start play" means.</summary>
-    public static Action? SetPlaying { get; set; }
+    /// <summary>Set by the level session: what "start play" means. Per thread, like the session.</summary>
+    public static Action? SetPlaying
+    {
+        get => setPlaying;
+        set => setPlaying = value;
+    }
+
+    [ThreadStatic] private static Action? setPlaying;
 
     public void EndAnimGamField() => SetPlaying?.Invoke();
 

@@ -52,8 +52,6 @@ public partial class Item : Component
     public Vector3 rotateLeft = new(0, 0, 10);
     public Vector3 rotateRight = new(0, 0, -10);
 
-    private static int nextObjectId = 1;
-
     public int color
     {
         get => COLOR;
@@ -83,7 +81,7 @@ public partial class Item : Component
 
     protected override void Start()
     {
-        Node.Name = "item " + nextObjectId++;
+        Node.Name = "item " + World.NextSerial();
         falling = true;
         GenColor(-1, false);
         if (nextType != ItemsTypes.NONE)
