@@ -121,7 +121,7 @@ public sealed class AI : Component
             {
                 if (FindPossibleMove())
                 {
-                    showTip(nextMoveItems);
+                    showTip(new List<Item>(nextMoveItems));
                     yield break;
                 }
                 if (!lm.DragBlocked && !gotTip)
@@ -143,7 +143,8 @@ public sealed class AI : Component
     /// </summary>
     public bool FindPossibleMove()
     {
-        nextMoveItems = new List<Item>();
+        // Reused from scan to scan; a tip routine works on its own copy.
+        nextMoveItems.Clear();
         tipItem = null;
         vDirection = Vector3.Zero;
         if (SpecialPass())
@@ -298,35 +299,31 @@ public sealed class AI : Component
             return false;
         Square? mover = null;
         Vector3 dir = default;
-        List<Square?> partners = new();
+        Square? partner1 = null, partner2 = null;
         // With all four neighbours of the colour both ways work; the vertical line through the square is tried first.
         if (v == 2)
         {
-            foreach (var side in new[] { left, right })
-                if (side != null && side.obstacleType != AllThingEnum.Wire)
-                {
-                    mover = side;
-                    dir = side == right ? Left : Right;
-                    partners = [below, above];
-                    break;
-                }
+            if (left != null && left.obstacleType != AllThingEnum.Wire)
+                (mover, dir) = (left, Right);
+            else if (right != null && right.obstacleType != AllThingEnum.Wire)
+                (mover, dir) = (right, Left);
+            if (mover != null)
+                (partner1, partner2) = (below, above);
         }
         if (mover == null && h == 2)
         {
-            foreach (var end in new[] { below, above })
-                if (end != null && end.obstacleType != AllThingEnum.Wire)
-                {
-                    mover = end;
-                    dir = end == above ? Down : Up;
-                    partners = [left, right];
-                    break;
-                }
+            if (below != null && below.obstacleType != AllThingEnum.Wire)
+                (mover, dir) = (below, Up);
+            else if (above != null && above.obstacleType != AllThingEnum.Wire)
+                (mover, dir) = (above, Down);
+            if (mover != null)
+                (partner1, partner2) = (left, right);
         }
         if (mover == null)
             return false;
         nextMoveItems.Add(mover.item!);
-        foreach (var p in partners)
-            nextMoveItems.Add(p!.item!);
+        nextMoveItems.Add(partner1!.item!);
+        nextMoveItems.Add(partner2!.item!);
         tipItem = mover.item;
         vDirection = dir;
         return true;

@@ -29,7 +29,6 @@ public sealed class CombineManager
     /// </summary>
     public List<List<Item>> GetCombine()
     {
-        var result = new List<List<Item>>();
         poolUsed = 0;
         maxCols = GameDefine.MAX_COL;
         maxRows = GameDefine.MAX_ROW;
@@ -50,6 +49,13 @@ public sealed class CombineManager
 
         CheckCombines();
 
+        if (combines.Count == 0)
+        {
+            // A still board, the usual answer: nothing to allocate.
+            noShapes.Clear();
+            return noShapes;
+        }
+        var result = new List<List<Item>>(combines.Count);
         foreach (var shape in combines)
         {
             if (shape.nextType != ItemsTypes.NONE && shape.items.Count > 0)
@@ -61,6 +67,8 @@ public sealed class CombineManager
         }
         return result;
     }
+
+    private readonly List<List<Item>> noShapes = new();
 
     private void AddSquare(Square? square)
     {
