@@ -7,7 +7,7 @@ namespace Sparkfall.Engine;
 public sealed class Routine
 {
     internal readonly Component owner;
-    internal readonly Stack<IEnumerator> stack = new();
+    internal RoutineStack stack;
     internal WaitKind wait;
     internal double resumeAt;
     internal int resumeFrame;
@@ -21,13 +21,36 @@ public sealed class Routine
     {
         this.owner = owner;
         this.order = order;
-        stack.Push(body);
+        stack = new RoutineStack(body);
     }
 
     public bool IsRunning { get; internal set; } = true;
     public Component Owner => owner;
 
     internal enum WaitKind { NextFrame, ScaledTime, RealTime, EndOfFrame, Until, While, Routine, Tween }
+}
+
+/// <summary>
+/// The iterators of a routine, innermost on top. Most routines never nest, so the first one is kept in a field
+/// and a real stack is made only for a nested one.
+/// </summary>
+internal struct RoutineStack(IEnumerator body)
+{
+    private IEnumerator? top = body;
+    private Stack<IEnumerator>? outer;
+
+    public int Count => top == null ? 0 : 1 + (outer?.Count ?? 0);
+
+    public IEnumerator Peek() => top ?? throw new InvalidOperationException("The routine has no step left.");
+
+    public void Push(IEnumerator e)
+    {
+        if (top != null)
+            (outer ??= new Stack<IEnumerator>()).Push(top);
+        top = e;
+    }
+
+    public void Pop() => top = outer is { Count: > 0 } o ? o.Pop() : null;
 }
 
 /// <summary>

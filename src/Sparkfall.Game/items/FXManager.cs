@@ -39,9 +39,20 @@ public sealed class FXManager : MonoSingleton<FXManager>
         return node;
     }
 
-    public Node? ShowCandyFx(int id, Vector3 position) => Spawn(string.Format(System.Globalization.CultureInfo.InvariantCulture, CandyFxPath, id), position);
+    public Node? ShowCandyFx(int id, Vector3 position) => Spawn(PathOf(candyPaths, CandyFxPath, id), position);
 
-    public Node? ShowSquareFx(int id, Vector3 position) => Spawn(string.Format(System.Globalization.CultureInfo.InvariantCulture, SquareFxPath, id), position);
+    public Node? ShowSquareFx(int id, Vector3 position) => Spawn(PathOf(squarePaths, SquareFxPath, id), position);
+
+    // A break effect is asked for by number many times a cascade; its path is made once per number.
+    private readonly string?[] candyPaths = new string?[64];
+    private readonly string?[] squarePaths = new string?[64];
+
+    private static string PathOf(string?[] made, string format, int id)
+    {
+        if ((uint)id >= (uint)made.Length)
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, id);
+        return made[id] ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, format, id);
+    }
 
     public Node? ShowSpecialVerticleLine(Vector3 position, int line) => Spawn(line == 3 ? VerticalBigLinePath : VerticalLinePath, position);
 
