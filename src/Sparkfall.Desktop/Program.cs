@@ -31,6 +31,8 @@ public static class Program
             Console.Error.WriteLine(DisplayCheck.Message);
             return 1;
         }
+        // The warm start compiles and rehearses the game's code on a background thread while the window opens.
+        Sparkfall.Game.Rehearsal.Begin(Sparkfall.Engine.ResourceStore.FindContentRoot());
         using var game = new SparkfallGame(options, sinceStart);
         game.Run();
         return game.ExitCode;
