@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Sparkfall.Engine;
@@ -58,9 +57,9 @@ public sealed class DestroyScene : IDisposable
         game.World.MakeCurrent();
         for (var i = 0; i < pieces.Count; i += 2)
             pieces[i].Destroy();
-        var started = Stopwatch.GetTimestamp();
+        var started = ThreadClock.NowMs();
         game.Step();
-        return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        return ThreadClock.NowMs() - started;
     }
 
     public void Dispose() => game.Dispose();
@@ -81,7 +80,7 @@ public static class DestroyQuick
             using var t = new DestroyScene(500);
             t.DestroyHalf();
         }, 0.5);
-        output.WriteLine($"Destroying half of N sprite nodes in one frame, {Warm.Description(0.5)}; medians of {Runs} runs:");
+        output.WriteLine($"Destroying half of N sprite nodes in one frame, {Warm.Description(0.5)}; {ThreadClock.Description}, medians of {Runs} runs:");
         Sweep(output, goals, busy: false);
         output.WriteLine("The same, each node also with an update and a routine (for information):");
         Sweep(output, goals, busy: true);

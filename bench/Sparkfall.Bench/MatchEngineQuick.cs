@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Sparkfall.Game;
 using Sparkfall.Testing;
@@ -39,7 +38,7 @@ public static class MatchEngineQuick
         lm = game.StartLevel(config!, Level);
         game.RunUntilStill();
 
-        output.WriteLine($"Match engine on level {Level} (full board, five colours), {Warm.Description(0.5)}; medians of {Runs} runs:");
+        output.WriteLine($"Match engine on level {Level} (full board, five colours), {Warm.Description(0.5)}; {ThreadClock.Description}, medians of {Runs} runs:");
         var combine = Time(2000, () => lm.combineManager.GetCombine());
         var matches = Time(2000, () => lm.GetMatches(FindSeparating.NONE, 3));
         var scan = Time(2000, () => lm.ai.FindPossibleMove());
@@ -73,7 +72,7 @@ public static class MatchEngineQuick
                 MoveFinder.FindMoves(lm, moves);
                 if (moves.Count == 0) { game.RunFor(3); game.RunUntilStill(); continue; }
                 var m = moves[game.Random.Range(0, moves.Count)];
-                var started = Stopwatch.GetTimestamp();
+                var started = ThreadClock.NowMs();
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 game.Swap(m.Col, m.Row, m.Dc, m.Dr);
                 var guard = 0;
@@ -83,7 +82,7 @@ public static class MatchEngineQuick
                     frames++;
                 }
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                times.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                times.Add(ThreadClock.NowMs() - started);
             }
             perFrame[run] = frames == 0 ? 0 : (double)bytes / frames;
             cascades[run] = Warm.Median(times);
@@ -97,10 +96,10 @@ public static class MatchEngineQuick
         var rates = new double[Runs];
         for (var run = 0; run < Runs; run++)
         {
-            var started = Stopwatch.GetTimestamp();
+            var started = ThreadClock.NowMs();
             for (var count = 0; count < 100; count++)
                 lm = PlayOneMove(game, config!, lm);
-            rates[run] = 100 / Stopwatch.GetElapsedTime(started).TotalSeconds;
+            rates[run] = 100 / ((ThreadClock.NowMs() - started) / 1000);
         }
         var rate = Warm.Median(rates);
         Line(output, "bot throughput, one core", rate, "moves per second");
@@ -137,9 +136,9 @@ public static class MatchEngineQuick
         {
             for (var i = 0; i < 50; i++) a();
             var before = GC.GetAllocatedBytesForCurrentThread();
-            var started = Stopwatch.GetTimestamp();
+            var started = ThreadClock.NowMs();
             for (var i = 0; i < calls; i++) a();
-            samples[run] = Stopwatch.GetElapsedTime(started).TotalMilliseconds * 1000 / calls;
+            samples[run] = (ThreadClock.NowMs() - started) * 1000 / calls;
             bytes[run] = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / calls;
         }
         return (Warm.Median(samples), Warm.Median(bytes));

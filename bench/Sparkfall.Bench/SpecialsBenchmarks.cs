@@ -129,6 +129,7 @@ public static class SpecialsQuick
         var all = Measure(output, AllSpecialsBoard.Start);
         if (nuke == null || all == null)
             return 1;
+        output.WriteLine($"Frames timed by the {ThreadClock.Description}.");
         output.WriteLine($"Rainbow nuke on a full board with obstacles, {Runs} runs, {Warm.Description()}; update time per frame (no drawing):");
         Line(output, "median frame, the nuke's 2.1 s", Warm.Median(nuke.Value.whole), "ms");
         Line(output, "median frame, the blast (rings from 1.6 s)", Warm.Median(nuke.Value.blast), "ms");
@@ -214,9 +215,9 @@ public static class SpecialsQuick
     private static void Frame(HeadlessGame game, List<(double, double, long)> frames)
     {
         var bytes = GC.GetAllocatedBytesForCurrentThread();
-        var started = Stopwatch.GetTimestamp();
+        var started = ThreadClock.NowMs();
         game.Step();
-        var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        var ms = ThreadClock.NowMs() - started;
         frames.Add((game.World.Time.time, ms, GC.GetAllocatedBytesForCurrentThread() - bytes));
     }
 
@@ -255,6 +256,16 @@ public static class FirstNuke
     /// <summary>In the fresh process: the game boots, the board opens, the first nuke goes off; prints its slowest frame in ms.</summary>
     public static int RunInThisProcess(TextWriter output)
     {
+        if (Environment.GetEnvironmentVariable("SPARKFALL_NO_WARM_START") != "1")
+        {
+            // What the desktop game does as it starts: the warm start runs while the window opens and the first
+            // scene loads, long before a player can set off a nuke.
+            Rehearsal.Begin(Sparkfall.Engine.ResourceStore.FindContentRoot()).Wait();
+            // A player's first nuke comes moves after the level opens; a second lets the runtime install the
+            // optimised code the rehearsal asked for.
+            Thread.Sleep(1000);
+            output.WriteLine($"warm start: {Sparkfall.Engine.WarmStart.Methods} methods compiled, rehearsal played, in {Rehearsal.Elapsed.TotalMilliseconds:0} ms{(Rehearsal.Problem is { } p0 ? "; " + p0 : "")}");
+        }
         var played = SpecialsQuick.PlayOnce(NukeBoard.Start, 7);
         if (played is not { } p)
         {
@@ -262,6 +273,9 @@ public static class FirstNuke
             return 1;
         }
         var worst = p.frames.Where(f => f.t >= p.start).Max(f => f.ms);
+        if (Environment.GetEnvironmentVariable("SPARKFALL_SHOW_FRAMES") == "1")
+            foreach (var f in p.frames.Where(f => f.t >= p.start).OrderByDescending(f => f.ms).Take(4))
+                output.WriteLine($"  at {f.t - p.start:0.000} s: {f.ms:0.000} ms, {f.bytes} bytes");
         output.WriteLine(worst.ToString("0.000", CultureInfo.InvariantCulture));
         return 0;
     }
