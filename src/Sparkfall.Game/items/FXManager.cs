@@ -27,10 +27,18 @@ public sealed class FXManager : MonoSingleton<FXManager>
 
     protected override void OnSingletonAwake() => Node.DontDestroyOnLoad = true;
 
+    private readonly Dictionary<string, Template> templates = new();
+
     /// <summary>Creates the named effect at a position, with no rotation; a missing template shows nothing.</summary>
-    private static Node? Spawn(string path, Vector3 position)
+    private Node? Spawn(string path, Vector3 position)
     {
-        var template = LoaderUtility.Instance.GetAsset<Template>(path);
+        // A nuke asks for dozens of effects in a frame; each template is looked up once.
+        if (!templates.TryGetValue(path, out var template))
+        {
+            template = LoaderUtility.Instance.GetAsset<Template>(path);
+            if (template != null)
+                templates[path] = template;
+        }
         if (template == null)
             return null;
         var node = template.Instantiate();
