@@ -3,8 +3,10 @@ using Sparkfall.Bench;
 
 // Quick runners (any of them, together in one run): "--quick" engine frames and the destroy path, "--match" the
 // match engine and the bot, "--specials" the big effects (warm, and the first one in a fresh process). Each prints
-// its figures, and the run ends with a table of every figure beside its goal. Anything else goes to
-// BenchmarkDotNet (for example: --filter '*' or --list flat).
+// its figures, and the run ends with a table of every figure beside its goal. "--saves" times one save of the
+// player record. Anything else goes to BenchmarkDotNet (for example: --filter '*' or --list flat).
+if (args.Contains("--saves"))
+    return SavesQuick.Run(Console.Out);
 if (args.Contains(FirstNuke.Switch))
     return FirstNuke.RunInThisProcess(Console.Out);
 var quick = args.Contains("--quick");

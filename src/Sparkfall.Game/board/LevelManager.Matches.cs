@@ -88,7 +88,16 @@ public partial class LevelManager
         if (separating != FindSeparating.VERTICAL)
             Flood(square, colour, -1, 0);
         CountFound(rowFrom);
-        return foundCount >= matches;
+        return foundCount >= matches && !FoundLineActed();
+    }
+
+    /// <summary>Every gem found is held by wire and has acted in this line already (see <see cref="Item.LineActed"/>).</summary>
+    private bool FoundLineActed()
+    {
+        for (var k = 0; k < foundCount; k++)
+            if (!foundItems[k].HeldLineActed)
+                return false;
+        return foundCount > 0;
     }
 
     /// <summary>From the start square towards (dc, dr), then the other way, as far as the gems join the line.</summary>

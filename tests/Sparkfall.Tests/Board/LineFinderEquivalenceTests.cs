@@ -141,7 +141,7 @@ public sealed class LineFinderEquivalenceTests
             if (separating != FindSeparating.VERTICAL)
                 Flood(square, gem.COLOR, found, FindSeparating.HORIZONTAL);
             Count(found);
-            if (found.Count >= matches)
+            if (found.Count >= matches && !Item.LineActed(found))
                 Last = found.ToList();
             return Last;
         }
