@@ -145,6 +145,25 @@ public sealed class AI : Component
     {
         // Reused from scan to scan; a tip routine works on its own copy.
         nextMoveItems.Clear();
+        scanBoard = LM;
+        try
+        {
+            return Scan();
+        }
+        finally
+        {
+            scanBoard = null;
+        }
+    }
+
+    /// <summary>The board of the scan running now, looked up once per scan rather than once per square.</summary>
+    private LevelManager? scanBoard;
+
+    private Square? At(int row, int col) =>
+        row < 0 || row >= maxRow || col < 0 || col >= maxCol ? null : (scanBoard ?? LM)?.GetSquare(col, row);
+
+    private bool Scan()
+    {
         tipItem = null;
         vDirection = Vector3.Zero;
         if (SpecialPass())
@@ -185,7 +204,7 @@ public sealed class AI : Component
         for (var col = 0; col < maxCol; col++)
         for (var row = 0; row < maxRow; row++)
         {
-            var s = GetSquare(row, col);
+            var s = At(row, col);
             if (CheckSquareEmpty(s))
                 continue;
             var item = s!.item!;
@@ -194,7 +213,7 @@ public sealed class AI : Component
                 continue;
             foreach (var (dRow, dCol, dir) in SpecialNeighbours)
             {
-                var n = GetSquare(row + dRow, col + dCol);
+                var n = At(row + dRow, col + dCol);
                 var start = nextMoveItems.Count;
                 nextMoveItems.Add(item);
                 bool partner;
@@ -247,19 +266,20 @@ public sealed class AI : Component
         for (var col = 0; col < maxCol; col++)
         for (var row = 0; row < maxRow; row++)
         {
-            var s = GetSquare(row, col);
+            var s = At(row, col);
             if (s == null || s.obstacleType == AllThingEnum.Wire || s.item == null)
                 continue;
             combineType = CombineType.LShape;
             vDirection = Vector3.Zero;
-            foreach (var p in Patterns)
+            for (var pi = 0; pi < Patterns.Length; pi++)
             {
+                ref readonly var p = ref Patterns[pi];
                 if (!p.Applies(row, col))
                     continue;
                 var start = nextMoveItems.Count;
-                if (CheckSquare(GetSquare(row + p.Mover.r, col + p.Mover.c), e)
-                    && CheckSquare(GetSquare(row + p.P1.r, col + p.P1.c), e)
-                    && CheckSquare(GetSquare(row + p.P2.r, col + p.P2.c), e)
+                if (CheckSquare(At(row + p.Mover.r, col + p.Mover.c), e)
+                    && CheckSquare(At(row + p.P1.r, col + p.P1.c), e)
+                    && CheckSquare(At(row + p.P2.r, col + p.P2.c), e)
                     && s.CanGoInto())
                 {
                     tipItem = nextMoveItems[start];
@@ -286,7 +306,7 @@ public sealed class AI : Component
         {
             if (!applies)
                 return null;
-            var n = GetSquare(r, c);
+            var n = At(r, c);
             return n?.item != null && n.item.COLOR == e ? n : null;
         }
         var below = Of(row <= 7, row + 1, col);

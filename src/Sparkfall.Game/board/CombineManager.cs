@@ -14,7 +14,7 @@ public sealed class CombineManager
     /// <summary>Runs that reached three gems, in the order they did.</summary>
     public List<Combine> tempCombines = new();
     /// <summary>The run (or merged shape) each gem currently belongs to.</summary>
-    public Dictionary<Item, Combine> dic = new();
+    public Dictionary<Item, Combine> dic = new(ReferenceEqualityComparer.Instance);
     public int maxCols = GameDefine.MAX_COL;
     public int maxRows = GameDefine.MAX_ROW;
     /// <summary>False during the row pass, true during the column pass.</summary>
@@ -187,7 +187,7 @@ public sealed class CombineManager
         }
     }
 
-    private readonly HashSet<Combine> consumedScratch = new();
+    private readonly HashSet<Combine> consumedScratch = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>A new shape made of two crossing runs; the shared gem is counted once in the lengths.</summary>
     public Combine MergeCombines(Combine a, Combine b)

@@ -29,6 +29,7 @@ public partial class LevelManager
         newCombines.Clear();
         countedSquares.Clear();
         Array.Clear(countedMask);
+        maskedCount = 0;
         for (var col = 0; col < GameDefine.MAX_COL; col++)
         for (var row = 0; row < GameDefine.MAX_ROW; row++)
         {
@@ -134,16 +135,31 @@ public partial class LevelManager
     /// <summary>Marks the squares reached from <paramref name="from"/> on as counted.</summary>
     private void CountFound(int from)
     {
+        // The mask mirrors the list; when someone else has changed the list it is read again first.
+        if (countedSquares.Count != maskedCount)
+            ResyncMask();
         for (var k = from; k < foundCount; k++)
         {
             var at = foundSquares[k];
             var i = at.col + at.row * GameDefine.MAX_COL;
-            if (countedMask[i] && countedSquares.Contains(at))
+            if (countedMask[i])
                 continue;
             countedMask[i] = true;
             countedSquares.Add(at);
+            maskedCount++;
         }
     }
+
+    private void ResyncMask()
+    {
+        Array.Clear(countedMask);
+        foreach (var sq in countedSquares)
+            countedMask[sq.col + sq.row * GameDefine.MAX_COL] = true;
+        maskedCount = countedSquares.Count;
+    }
+
+    /// <summary>How many squares this finder put in <see cref="countedSquares"/> since it last cleared it.</summary>
+    private int maskedCount;
 
     private List<Item> FoundLine()
     {
