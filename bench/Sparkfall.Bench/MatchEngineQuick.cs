@@ -104,6 +104,7 @@ public static class MatchEngineQuick
         var rate = Warm.Median(rates);
         Line(output, "bot throughput, one core", rate, "moves per second");
         goals.Add("bot throughput per core, warm", rate, "moves/s", 1500, atLeast: true, format: "#,0");
+        BotGamesQuick.Run(output, goals);
         return 0;
     }
 
