@@ -11,8 +11,11 @@ public enum BotOutcome
     /// <summary>Stopped by the caller's move limit before the level ended.</summary>
     Cut,
 
-    /// <summary>The level neither ended within its moves and a margin, nor let the bot move, nor came to rest.</summary>
+    /// <summary>The level neither ended within its moves and a margin, nor let the bot move.</summary>
     Stuck,
+
+    /// <summary>After a move the board never came to rest: to a player the game has frozen in its cascade.</summary>
+    NeverStill,
 
     /// <summary>The game threw: a fault of the game, reported with what was thrown.</summary>
     Crashed,
@@ -55,12 +58,13 @@ public static class BotGame
         {
             var lm = game.StartLevel(config, level);
             var violations = new List<BotViolation>();
-            var bound = lm.Limit + StuckMargin;
+            var bound = (long)lm.Limit + StuckMargin;
             var moves = 0;
             var idle = 0;
             // Read as the level leaves play: a win then turns the moves left into striped gems.
             var movesLeft = lm.Limit;
             string? stuck = null;
+            var neverStill = false;
             while (lm.gameStatus == GameState.Playing)
             {
                 if (maxMoves is { } cap && moves >= cap)
@@ -88,6 +92,7 @@ public static class BotGame
                 if (!game.RunUntilStill())
                 {
                     stuck = $"the board never came to rest after move {moves}";
+                    neverStill = true;
                     break;
                 }
                 movesLeft = lm.Limit;
@@ -100,7 +105,8 @@ public static class BotGame
             }
             if (stuck == null && lm.gameStatus != GameState.Playing)
                 game.RunUntil(() => lm.gameStatus is GameState.Map or GameState.PreFailed, 15);
-            var outcome = stuck != null ? BotOutcome.Stuck
+            var outcome = neverStill ? BotOutcome.NeverStill
+                : stuck != null ? BotOutcome.Stuck
                 : won ? BotOutcome.Won
                 : lm.gameStatus == GameState.Playing ? BotOutcome.Cut
                 : BotOutcome.Lost;

@@ -32,7 +32,9 @@ public static class ReportCharts
             bars.Color = new Color(0x3A, 0x86, 0xC8);
             foreach (var bar in bars.Bars)
                 bar.Size = 0.8;
-            if (!numbered)
+            if (numbered)
+                plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
+            else
             {
                 var ticks = new ScottPlot.TickGenerators.NumericManual();
                 for (var i = 0; i < rows.Count; i++)

@@ -43,7 +43,7 @@ public sealed class SimulationReport
             wins.Count == 0 ? null : wins.Average(g => (double)g.Result.Stars),
             games.Average(g => (double)g.Result.Score),
             games.Average(g => (double)g.Result.MovesMade),
-            games.Count(g => g.Result.Outcome == BotOutcome.Stuck),
+            games.Count(g => g.Result.Outcome is BotOutcome.Stuck or BotOutcome.NeverStill),
             games.Count(g => g.Result.Outcome == BotOutcome.Crashed),
             games.Sum(g => g.Result.Violations.Count));
     }
@@ -62,7 +62,7 @@ public sealed class SimulationReport
             var seed = g.Seed.ToString(Inv);
             foreach (var v in g.Result.Violations)
                 yield return $"violation: level {g.Level.Label} seed {seed} move {v.Move}: {v.What}";
-            if (g.Result.Outcome == BotOutcome.Stuck)
+            if (g.Result.Outcome is BotOutcome.Stuck or BotOutcome.NeverStill)
                 yield return $"stuck: level {g.Level.Label} seed {seed}: {g.Result.StuckReason}";
             if (g.Result.Outcome == BotOutcome.Crashed)
                 yield return $"crashed: level {g.Level.Label} seed {seed}: {g.Result.StuckReason}";
@@ -149,8 +149,8 @@ public sealed class SimulationReport
         {
             foreach (var v in g.Result.Violations)
                 yield return JsonSerializer.Serialize(new { type = "violation", level = g.Level.Label, seed = g.Seed, move = v.Move, what = v.What });
-            if (g.Result.Outcome is BotOutcome.Stuck or BotOutcome.Crashed)
-                yield return JsonSerializer.Serialize(new { type = g.Result.Outcome == BotOutcome.Stuck ? "stuck" : "crashed", level = g.Level.Label, seed = g.Seed, what = g.Result.StuckReason });
+            if (g.Result.Outcome is BotOutcome.Stuck or BotOutcome.NeverStill or BotOutcome.Crashed)
+                yield return JsonSerializer.Serialize(new { type = g.Result.Outcome == BotOutcome.Crashed ? "crashed" : "stuck", level = g.Level.Label, seed = g.Seed, what = g.Result.StuckReason });
         }
         foreach (var r in Rows)
             yield return JsonSerializer.Serialize(new

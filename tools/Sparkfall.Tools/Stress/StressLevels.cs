@@ -57,7 +57,7 @@ public static class StressLevels
         int Count(Verdict v) => verdicts.Count(x => x == v);
         var crashed = Count(Verdict.Crashed);
         var hung = Count(Verdict.Hung);
-        var violations = notes.Count(n => n != null && n.StartsWith("violation", StringComparison.Ordinal));
+        var violations = notes.Count(n => n != null && (n.StartsWith("violation", StringComparison.Ordinal) || n.StartsWith("stuck", StringComparison.Ordinal)));
         ToolConsole.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"levels: {count} tried, {Count(Verdict.Loaded)} loaded, {Count(Verdict.Refused)} refused, {crashed} crashed, {hung} hung"));
         return crashed + hung + violations == 0 ? 0 : 1;
@@ -83,6 +83,8 @@ public static class StressLevels
                 var v = game.Violations[0];
                 return (Verdict.Loaded, $"violation: level {name} seed {seed} move {v.Move}: {v.What} ({level.Recipe})");
             }
+            if (game.Outcome == BotOutcome.NeverStill)
+                return (Verdict.Hung, $"hung: level {name} seed {seed}: {game.StuckReason} ({level.Recipe})");
             if (game.Outcome == BotOutcome.Stuck)
                 return (Verdict.Loaded, $"stuck: level {name} seed {seed}: {game.StuckReason} ({level.Recipe})");
             return (Verdict.Loaded, null);
