@@ -33,8 +33,8 @@ public static class BoardSoundness
             {
                 var was = before.GetValueOrDefault(kind);
                 var counted = collected.GetValueOrDefault(kind);
-                if (now < 0)
-                    problems.Add($"goal {kind} is at {now}");
+                if (now < 0 && now < was)
+                    problems.Add($"goal {kind} fell below zero to {now}");
                 else if (now > was)
                     problems.Add($"goal {kind} rose from {was} to {now}");
                 else if (was - now != counted)

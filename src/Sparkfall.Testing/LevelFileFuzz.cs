@@ -9,11 +9,7 @@ namespace Sparkfall.Testing;
 public sealed record FuzzedLevel(ulong Seed, byte[] Bytes, string Recipe)
 {
     /// <summary>The text the game would read from these bytes (a byte-order mark is taken off, as a file read does).</summary>
-    public string Text()
-    {
-        using var reader = new StreamReader(new MemoryStream(Bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
-    }
+    public string Text() => JsonDamage.Decode(Bytes);
 }
 
 /// <summary>
@@ -30,12 +26,6 @@ public static class LevelFileFuzz
     private static readonly int[] Obstacles = [400, 404, 405, 409, 411, 419, 421, 422, 430, 431, 445, 448];
     private static readonly int[] Goals = [100, 201, 208, 400, 404, 409, 410, 411, 416, 419, 421, 422, 430, 431, 445];
 
-    private static readonly JsonNode?[] OddValues =
-    [
-        null, true, "", "12", "abc", 0, -1, -2147483648, 2147483647, 4294967296L, -99999999999L, 1.5, 1e300,
-        new JsonArray(), new JsonObject(), new JsonArray(1, 2, 3),
-    ];
-
     public static FuzzedLevel Make(ulong seed)
     {
         var rng = new Rng(seed);
@@ -44,39 +34,9 @@ public static class LevelFileFuzz
         var damages = rng.Pick([0, 0, 1, 1, 1, 2, 2, 3]);
         for (var i = 0; i < damages; i++)
             recipe.Add(DamageTree(level, rng));
-        var text = level.ToJsonString();
-        byte[] bytes;
-        switch (rng.Next(12))
-        {
-            case 0:
-                var cut = rng.Next(text.Length + 1);
-                bytes = Encoding.UTF8.GetBytes(text[..cut]);
-                recipe.Add($"cut at {cut} of {text.Length}");
-                break;
-            case 1:
-                bytes = Encoding.UTF8.GetBytes(text);
-                var flips = 1 + rng.Next(4);
-                for (var f = 0; f < flips && bytes.Length > 0; f++)
-                    bytes[rng.Next(bytes.Length)] ^= (byte)(1 << rng.Next(8));
-                recipe.Add($"{flips} bytes flipped");
-                break;
-            case 2:
-                bytes = [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes(text)];
-                recipe.Add("byte-order mark");
-                break;
-            case 3 when rng.Next(4) == 0:
-                bytes = rng.Next(2) == 0 ? [] : Encoding.UTF8.GetBytes(" \n\t ");
-                recipe.Add("empty");
-                break;
-            case 4 when rng.Next(3) == 0:
-                var depth = 10 + rng.Next(3000);
-                bytes = Encoding.UTF8.GetBytes(new string('[', depth) + new string(']', rng.Next(2) == 0 ? depth : depth / 2));
-                recipe.Add($"nested {depth} deep");
-                break;
-            default:
-                bytes = Encoding.UTF8.GetBytes(text);
-                break;
-        }
+        if (rng.Next(6) == 0)
+            recipe.Add(JsonDamage.DamageTree(level, rng));
+        var bytes = JsonDamage.DamageBytes(level.ToJsonString(), rng, recipe);
         if (recipe.Count == 0)
             recipe.Add("sound");
         return new FuzzedLevel(seed, bytes, string.Join(", ", recipe));
@@ -253,13 +213,9 @@ public static class LevelFileFuzz
         }
     }
 
-    private static JsonNode? Odd(Rng rng) => OddValues[rng.Next(OddValues.Length)]?.DeepClone();
+    private static JsonNode? Odd(Rng rng) => JsonDamage.Odd(rng);
 
-    private static string Show(JsonNode? v)
-    {
-        var s = v?.ToJsonString() ?? "null";
-        return s.Length > 20 ? s[..20] + "…" : s;
-    }
+    private static string Show(JsonNode? v) => JsonDamage.Show(v);
 
     /// <summary>
     /// What the game does with a generated file: loads it, or refuses it with a message naming it. Anything

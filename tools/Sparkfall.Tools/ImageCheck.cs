@@ -37,7 +37,7 @@ public static class ImageCheck
     }
 
     /// <summary>Distinct colours among a grid of samples, and the standard deviation of their brightness.</summary>
-    internal static (int distinct, double spread) Measure(SKBitmap bitmap)
+    public static (int distinct, double spread) Measure(SKBitmap bitmap)
     {
         var colours = new HashSet<uint>();
         var values = new List<double>();
