@@ -184,7 +184,7 @@ public static partial class LevelsCommand
 
     public static int List(IReadOnlyList<string> paths)
     {
-        var entries = paths.Count == 0 ? LevelSources.Files([DefaultFolder()]).Select(LevelSources.File).ToList() : LevelSources.Resolve(null, paths);
+        var entries = LevelSources.Resolve(null, paths);
         var table = new Spectre.Console.Table { Border = Cli.ToolConsole.Interactive ? Spectre.Console.TableBorder.Rounded : Spectre.Console.TableBorder.Ascii };
         table.AddColumns("level", "moves", "colours", "stars", "goals");
         foreach (var c in table.Columns.Skip(1).Take(2))
