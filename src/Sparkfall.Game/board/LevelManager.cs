@@ -440,18 +440,14 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     protected override void Update()
     {
         DeveloperKeys();
-        if (Input.GetKeyUp(Key.Escape))
-        {
-            if (GameStatus == GameState.Playing) gameStatus = GameState.Pause;
-            else if (GameStatus == GameState.Pause) gameStatus = GameState.Playing;
-            else if (GameStatus == GameState.Map) World.Services.Device.Quit();
-        }
+        // The back key belongs to the game manager: it closes the top dialog or pauses the level.
         if (GameStatus != GameState.Playing)
             return;
         if (Input.GetMouseButtonDown(0))
         {
             onStartPlay?.Invoke();
-            if (Input.IsPointerOverUI)
+            // Nothing under an open dialog takes the pointer.
+            if (Input.IsPointerOverUI || GameManager.InstanceOrNull?.HasOpenDialog == true)
                 return;
             var item = Physics.PickAt<Item>(Input.PointerWorld);
             if (item == null || DragBlocked || GameStatus != GameState.Playing)
