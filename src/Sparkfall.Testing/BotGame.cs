@@ -21,13 +21,16 @@ public enum BotOutcome
     Crashed,
 }
 
-/// <summary>A broken board rule seen after one move of a bot game.</summary>
-public readonly record struct BotViolation(int Move, string What);
+/// <summary>A broken board rule seen after one move of a bot game; <see cref="Board"/> is the board then, when asked for.</summary>
+public readonly record struct BotViolation(int Move, string What, string? Board = null);
 
 /// <summary>What one bot game did.</summary>
 public sealed record BotGameResult(
     BotOutcome Outcome, int MovesLeft, int Stars, int Score, int MovesMade, IReadOnlyList<BotViolation> Violations, string? StuckReason)
 {
+    /// <summary>When asked for: what a game that was not won left (goals, score, cats to come, the board).</summary>
+    public string? Left { get; init; }
+
     public bool Won => Outcome == BotOutcome.Won;
 
     /// <summary>A game that threw <paramref name="e"/> before it ended.</summary>
@@ -48,7 +51,8 @@ public static class BotGame
     /// <summary>Turns in a row without a move (waiting for a shuffle) after which the game counts as stuck.</summary>
     public const int IdleLimit = 10;
 
-    public static BotGameResult Play(LevelConfig config, int level, ulong seed, bool greedy = true, int? maxMoves = null)
+    /// <param name="describe">Keep the board with each broken rule, and what a game not won left.</param>
+    public static BotGameResult Play(LevelConfig config, int level, ulong seed, bool greedy = true, int? maxMoves = null, bool describe = false)
     {
         using var game = new HeadlessGame(seed);
         var won = false;
@@ -100,8 +104,9 @@ public static class BotGame
                 watch.Check(problems);
                 if (lm.gameStatus == GameState.Playing)
                     problems.AddRange(BoardSoundness.Check(lm));
+                var board = describe && problems.Count > 0 ? BoardText.Describe(lm) : null;
                 foreach (var p in problems)
-                    violations.Add(new BotViolation(moves, p));
+                    violations.Add(new BotViolation(moves, p, board));
             }
             if (stuck == null && lm.gameStatus != GameState.Playing)
                 game.RunUntil(() => lm.gameStatus is GameState.Map or GameState.PreFailed, 15);
@@ -110,7 +115,15 @@ public static class BotGame
                 : won ? BotOutcome.Won
                 : lm.gameStatus == GameState.Playing ? BotOutcome.Cut
                 : BotOutcome.Lost;
-            return new BotGameResult(outcome, movesLeft, lm.stars, LevelManager.Score, moves, violations, stuck);
+            string? left = null;
+            if (describe && outcome != BotOutcome.Won)
+            {
+                var goals = string.Join(", ", lm.Requirements.Where(kv => kv.Value > 0).Select(kv => $"{kv.Key} {kv.Value}"));
+                var cats = string.Join(", ", (lm.unappearedCats ?? new()).Where(kv => kv.Value > 0).Select(kv => $"{kv.Key} {kv.Value}"));
+                left = $"goals left: {(goals.Length == 0 ? "none" : goals)}; score {LevelManager.Score} of {lm.star1} for a star"
+                       + (cats.Length == 0 ? "" : $"; cats still to enter: {cats}") + Environment.NewLine + BoardText.Describe(lm);
+            }
+            return new BotGameResult(outcome, movesLeft, lm.stars, LevelManager.Score, moves, violations, stuck) { Left = left };
         }
         finally
         {

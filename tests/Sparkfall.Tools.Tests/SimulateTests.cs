@@ -73,6 +73,20 @@ public sealed class SimulateTests
     }
 
     [Fact]
+    public void A_printed_game_seed_replays_that_game()
+    {
+        var level = LevelSources.Shipped(3);
+        var games = Simulation.Run([level], new SimulationSettings(Runs: 3, Seed: 9, Jobs: 3, Greedy: true, MaxMoves: null), () => { });
+
+        var replayed = Simulation.Run([level], new SimulationSettings(Runs: 3, Seed: 1, Jobs: 1, Greedy: true, MaxMoves: null, Replay: games[2].Seed), () => { });
+
+        var game = Assert.Single(replayed);
+        Assert.Equal(games[2].Seed, game.Seed);
+        Assert.Equal((games[2].Result.Outcome, games[2].Result.Score, games[2].Result.MovesMade, games[2].Result.MovesLeft),
+            (game.Result.Outcome, game.Result.Score, game.Result.MovesMade, game.Result.MovesLeft));
+    }
+
+    [Fact]
     public void A_report_holds_the_table_as_csv_and_markdown_and_charts_that_show_something()
     {
         using var temp = new ToolRun.TempFolder();

@@ -26,14 +26,27 @@ public static class SimulateCommand
         var random = new Option<bool>("--random") { Description = "play any acceptable swap instead of the greedy bot's best" };
         var maxMoves = ToolOptions.OptionalInt("--max-moves", "stop each game after this many moves", 1, 100_000, "moves");
         var report = ToolOptions.OutputFolder("--report", "write the table as CSV and Markdown and the charts as PNG into this folder");
+        var replay = new Option<ulong?>("--replay")
+        {
+            Description = "play one game per level from this game seed, as a problem line printed it",
+            CustomParser = r =>
+            {
+                var text = ToolOptions.Single(r);
+                if (ulong.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v))
+                    return v;
+                r.AddError($"--replay wants a game seed (a whole number of 0 or more), not \"{text}\".");
+                return null;
+            },
+        };
+        var verbose = new Option<bool>("--verbose") { Description = "print the board with each problem, and what each game not won left" };
         var json = new Option<bool>("--json") { Description = "write JSON lines (problems, levels, summary) instead of the table" };
         var command = new Command("simulate", "The bot plays levels and reports win rates, moves to spare, stars, score and broken board rules.")
         {
-            paths, levels, runs, seed, jobs, random, maxMoves, report, json,
+            paths, levels, runs, seed, jobs, random, maxMoves, report, json, replay, verbose,
         };
         command.SetAction(r => Run(
             r.GetValue(levels), r.GetValue(paths) ?? [],
-            new SimulationSettings(r.GetValue(runs), r.GetValue(seed), r.GetValue(jobs), !r.GetValue(random), r.GetValue(maxMoves)),
+            new SimulationSettings(r.GetValue(runs), r.GetValue(seed), r.GetValue(jobs), !r.GetValue(random), r.GetValue(maxMoves), r.GetValue(replay), r.GetValue(verbose)),
             r.GetValue(report), r.GetValue(json)));
         return command;
     }
@@ -47,7 +60,7 @@ public static class SimulateCommand
             foreach (var p in e.Problems)
                 ToolConsole.Error.WriteLine(p);
         var playable = entries.Where(e => e.Config != null).ToList();
-        var total = playable.Count * settings.Runs;
+        var total = playable.Count * (settings.Replay != null ? 1 : settings.Runs);
         var games = json
             ? Simulation.Run(playable, settings, () => { })
             : ToolConsole.WithProgress("playing", total, step => Simulation.Run(playable, settings, step));
@@ -61,7 +74,7 @@ public static class SimulateCommand
         }
         else
         {
-            foreach (var line in report.ProblemLines())
+            foreach (var line in report.ProblemLines(settings.Verbose))
                 ToolConsole.Out.WriteLine(line);
             ToolConsole.Ansi.Write(report.ConsoleTable(ToolConsole.Interactive));
             ToolConsole.Out.WriteLine(report.Note);

@@ -5,7 +5,9 @@ using Sparkfall.Tools.Levels;
 namespace Sparkfall.Tools.Simulate;
 
 /// <summary>What a simulation is asked to do.</summary>
-public sealed record SimulationSettings(int Runs, ulong Seed, int Jobs, bool Greedy, int? MaxMoves);
+/// <param name="Replay">Play exactly this game seed (one game per level), as a problem line printed it.</param>
+/// <param name="Verbose">Keep the board with each problem and what each game not won left.</param>
+public sealed record SimulationSettings(int Runs, ulong Seed, int Jobs, bool Greedy, int? MaxMoves, ulong? Replay = null, bool Verbose = false);
 
 /// <summary>One game of the simulation: which level, which run, its seed and how it went.</summary>
 public sealed record SimulatedGame(LevelEntry Level, int Run, ulong Seed, BotGameResult Result);
@@ -35,7 +37,7 @@ public static class Simulation
     {
         var work = new List<(LevelEntry level, int run)>();
         foreach (var level in levels.Where(l => l.Config != null))
-            for (var run = 0; run < settings.Runs; run++)
+            for (var run = 0; run < (settings.Replay != null ? 1 : settings.Runs); run++)
                 work.Add((level, run));
         var results = new SimulatedGame[work.Count];
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, settings.Jobs) };
@@ -43,11 +45,11 @@ public static class Simulation
         Parallel.For(0, work.Count, options, i =>
         {
             var (level, run) = work[i];
-            var seed = GameSeed(settings.Seed, level.Key, run);
+            var seed = settings.Replay ?? GameSeed(settings.Seed, level.Key, run);
             BotGameResult result;
             try
             {
-                result = BotGame.Play(level.Config!, level.Number, seed, settings.Greedy, settings.MaxMoves);
+                result = BotGame.Play(level.Config!, level.Number, seed, settings.Greedy, settings.MaxMoves, settings.Verbose);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
