@@ -65,10 +65,10 @@ public static class LevelShow
             tokens[row, col] = t;
             width = Math.Max(width, t.Length);
         }
-        sb.Append("    ");
+        var header = new StringBuilder("    ");
         for (var col = 0; col < 9; col++)
-            sb.Append(col.ToString(CultureInfo.InvariantCulture).PadRight(width + 2));
-        sb.AppendLine();
+            header.Append(col.ToString(CultureInfo.InvariantCulture).PadRight(width + 2));
+        sb.AppendLine(header.ToString().TrimEnd());
         for (var row = 0; row < 9; row++)
         {
             sb.Append(CultureInfo.InvariantCulture, $"{row,2}  ");
