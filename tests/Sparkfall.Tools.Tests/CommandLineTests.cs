@@ -28,6 +28,7 @@ public sealed class CommandLineTests
         "simulate --max-moves lots",
         "simulate --colour red",
         "simulate no-such-folder",
+        "simulate --levels 1 --bands no-such-bands.csv",
         "screenshot --frames many",
         "screenshot --frames 0",
         "screenshot --size 12",

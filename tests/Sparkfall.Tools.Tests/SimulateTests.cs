@@ -110,6 +110,28 @@ public sealed class SimulateTests
         }
     }
 
+    [Fact]
+    public void Designed_win_rate_bands_are_set_beside_the_measured_rates()
+    {
+        using var temp = new ToolRun.TempFolder();
+        var bands = temp.File("bands.csv", "level,low,high\n1,0,10\n2,0,100\n");
+        var report = Path.Combine(temp.Path, "report");
+
+        var r = ToolRun.Run("simulate", "--levels", "1-3", "--runs", "2", "--seed", "2", "--max-moves", "3", "--bands", bands, "--report", report);
+
+        Assert.True(r.Status == 0, r.ToString());
+        var csv = File.ReadAllLines(Path.Combine(report, "simulation.csv"));
+        Assert.EndsWith(",band_low,band_high", csv[0], StringComparison.Ordinal);
+        Assert.EndsWith(",0,0.1", csv[1], StringComparison.Ordinal);
+        Assert.EndsWith(",,", csv[3], StringComparison.Ordinal);
+        // Three moves win no level: below a band that starts above zero, inside one that starts at zero.
+        Assert.Contains(r.OutputLines, l => l.Contains("| 0-10%", StringComparison.Ordinal) && l.Contains("inside", StringComparison.Ordinal));
+
+        var broken = temp.File("broken.csv", "level,low,high\n1,70,20\n");
+        var refused = ToolRun.Run("simulate", "--levels", "1", "--bands", broken);
+        Assert.True(refused.Status == 2 && refused.Error.Contains("line 2", StringComparison.Ordinal), refused.ToString());
+    }
+
     public static TheoryData<string, int[]?> LevelLists => new()
     {
         { "1-5", [1, 2, 3, 4, 5] },

@@ -13,14 +13,14 @@ public static class ReportCharts
         var rows = report.Rows;
         if (rows.Count == 0)
             return files;
-        Chart(rows.Select(r => r.WinRate * 100).ToArray(), "Win rate per level", "games won (%)", 100, Path.Combine(dir, "win-rate.png"));
+        Chart(rows.Select(r => r.WinRate * 100).ToArray(), "Win rate per level", "games won (%)", 100, Path.Combine(dir, "win-rate.png"), report.Bands);
         files.Add("win-rate.png");
         var spare = rows.Select(r => r.SpareMoves ?? 0).ToArray();
-        Chart(spare, "Moves to spare per level (games won)", "moves left at the win", null, Path.Combine(dir, "moves-to-spare.png"));
+        Chart(spare, "Moves to spare per level (games won)", "moves left at the win", null, Path.Combine(dir, "moves-to-spare.png"), null);
         files.Add("moves-to-spare.png");
         return files;
 
-        void Chart(double[] values, string title, string yLabel, double? top, string path)
+        void Chart(double[] values, string title, string yLabel, double? top, string path, WinRateBands? bands)
         {
             var plot = new Plot();
             // Shipped levels sit at their own numbers; files are placed one after another and named below.
@@ -32,6 +32,19 @@ public static class ReportCharts
             bars.Color = new Color(0x3A, 0x86, 0xC8);
             foreach (var bar in bars.Bars)
                 bar.Size = 0.8;
+            // The designed band of each level over its bar, see-through, so a bar that ends outside its band stands out.
+            if (bands != null)
+            {
+                for (var i = 0; i < rows.Count; i++)
+                {
+                    if (!bands.TryGet(rows[i].Level, out var b))
+                        continue;
+                    var band = plot.Add.Rectangle(positions[i] - 0.5, positions[i] + 0.5, b.low, b.high);
+                    band.FillColor = new Color(0xF2, 0xA5, 0x3A, 0x80);
+                    band.LineColor = new Color(0xD9, 0x7B, 0x16);
+                    band.LineWidth = 2;
+                }
+            }
             if (numbered)
                 plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
             else

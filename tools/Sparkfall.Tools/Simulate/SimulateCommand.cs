@@ -38,22 +38,24 @@ public static class SimulateCommand
                 return null;
             },
         };
+        var bands = new Option<string?>("--bands") { Description = "CSV of designed win rates, lines \"level,low,high\" in percent: shown in the tables and on the win rate chart" };
         var verbose = new Option<bool>("--verbose") { Description = "print the board with each problem, and what each game not won left" };
         var json = new Option<bool>("--json") { Description = "write JSON lines (problems, levels, summary) instead of the table" };
         var command = new Command("simulate", "The bot plays levels and reports win rates, moves to spare, stars, score and broken board rules.")
         {
-            paths, levels, runs, seed, jobs, random, maxMoves, report, json, replay, verbose,
+            paths, levels, runs, seed, jobs, random, maxMoves, report, json, replay, verbose, bands,
         };
         command.SetAction(r => Run(
             r.GetValue(levels), r.GetValue(paths) ?? [],
             new SimulationSettings(r.GetValue(runs), r.GetValue(seed), r.GetValue(jobs), !r.GetValue(random), r.GetValue(maxMoves), r.GetValue(replay), r.GetValue(verbose)),
-            r.GetValue(report), r.GetValue(json)));
+            r.GetValue(report), r.GetValue(json), r.GetValue(bands)));
         return command;
     }
 
-    public static int Run(string? levels, IReadOnlyList<string> paths, SimulationSettings settings, string? reportDir, bool json)
+    public static int Run(string? levels, IReadOnlyList<string> paths, SimulationSettings settings, string? reportDir, bool json, string? bandFile = null)
     {
         var clock = Stopwatch.StartNew();
+        var bands = bandFile == null ? null : WinRateBands.Read(bandFile);
         var entries = LevelSources.Resolve(levels, paths);
         var refused = entries.Where(e => e.Config == null).ToList();
         foreach (var e in refused)
@@ -65,7 +67,7 @@ public static class SimulateCommand
             ? Simulation.Run(playable, settings, () => { })
             : ToolConsole.WithProgress("playing", total, step => Simulation.Run(playable, settings, step));
         var bot = settings.Greedy ? "greedy bot (specials and goals first)" : "random bot";
-        var report = new SimulationReport(games, bot, clock.Elapsed.TotalSeconds);
+        var report = new SimulationReport(games, bot, clock.Elapsed.TotalSeconds, bands);
 
         if (json)
         {

@@ -23,8 +23,12 @@ public sealed class SimulationReport
     public string Bot { get; }
     public double WallSeconds { get; }
 
-    public SimulationReport(IReadOnlyList<SimulatedGame> games, string bot, double wallSeconds)
+    /// <summary>The designed win rates, when a band file was given.</summary>
+    public WinRateBands? Bands { get; }
+
+    public SimulationReport(IReadOnlyList<SimulatedGame> games, string bot, double wallSeconds, WinRateBands? bands = null)
     {
+        Bands = bands;
         Games = games;
         Bot = bot;
         WallSeconds = wallSeconds;
@@ -88,19 +92,26 @@ public sealed class SimulationReport
 
     private static string Num(double? v) => v is { } x ? x.ToString("0.0", Inv) : "-";
 
-    private static readonly string[] Header = ["level", "games", "win rate", "moves to spare", "stars", "score", "moves made", "stuck", "violations"];
+    private string[] Header => Bands == null
+        ? ["level", "games", "win rate", "moves to spare", "stars", "score", "moves made", "stuck", "violations"]
+        : ["level", "games", "win rate", "band", "", "moves to spare", "stars", "score", "moves made", "stuck", "violations"];
 
-    private static string[] Cells(LevelRow r) =>
-    [
-        r.Level, r.Games.ToString(Inv), Percent(r.WinRate), Num(r.SpareMoves), Num(r.Stars), r.Score.ToString("0", Inv), Num(r.MovesMade),
-        (r.Stuck + r.Crashed).ToString(Inv), r.Violations.ToString(Inv),
-    ];
+    private string[] Cells(LevelRow r)
+    {
+        string[] head = [r.Level, r.Games.ToString(Inv), Percent(r.WinRate)];
+        string[] band = Bands == null ? [] : [Bands.Describe(r.Level, r.WinRate).band, Bands.Describe(r.Level, r.WinRate).inside];
+        string[] rest = [Num(r.SpareMoves), Num(r.Stars), r.Score.ToString("0", Inv), Num(r.MovesMade), (r.Stuck + r.Crashed).ToString(Inv), r.Violations.ToString(Inv)];
+        return [.. head, .. band, .. rest];
+    }
 
     public Table ConsoleTable(bool rounded)
     {
         var table = new Table { Border = rounded ? TableBorder.Rounded : TableBorder.Ascii };
         foreach (var h in Header)
-            table.AddColumn(new TableColumn(h).RightAligned());
+        {
+            var column = new TableColumn(h);
+            table.AddColumn(h is "band" or "" ? column : column.RightAligned());
+        }
         foreach (var r in Rows)
             table.AddRow(Cells(r).Select(Markup.Escape).ToArray());
         return table;
@@ -112,11 +123,12 @@ public sealed class SimulationReport
     public string Csv()
     {
         var sb = new StringBuilder();
-        sb.AppendLine("level,games,won,win_rate,moves_to_spare,stars,score,moves_made,stuck,crashed,violations");
+        sb.AppendLine("level,games,won,win_rate,moves_to_spare,stars,score,moves_made,stuck,crashed,violations" + (Bands == null ? "" : ",band_low,band_high"));
         foreach (var r in Rows)
             sb.AppendLine(string.Join(',', CsvField(r.Level), r.Games.ToString(Inv), r.Won.ToString(Inv), r.WinRate.ToString("0.####", Inv),
                 r.SpareMoves?.ToString("0.###", Inv) ?? "", r.Stars?.ToString("0.###", Inv) ?? "", r.Score.ToString("0.#", Inv),
-                r.MovesMade.ToString("0.###", Inv), r.Stuck.ToString(Inv), r.Crashed.ToString(Inv), r.Violations.ToString(Inv)));
+                r.MovesMade.ToString("0.###", Inv), r.Stuck.ToString(Inv), r.Crashed.ToString(Inv), r.Violations.ToString(Inv))
+                + (Bands == null ? "" : Bands.TryGet(r.Level, out var b) ? string.Create(Inv, $",{b.low / 100:0.####},{b.high / 100:0.####}") : ",,"));
         return sb.ToString();
     }
 
@@ -131,7 +143,7 @@ public sealed class SimulationReport
         sb.AppendLine(CultureInfo.InvariantCulture, $"{Bot}. Moves to spare and stars are averaged over the games won; score and moves made over all games.");
         sb.AppendLine();
         sb.AppendLine("| " + string.Join(" | ", Header) + " |");
-        sb.AppendLine("|" + string.Concat(Header.Select(_ => "---:|")));
+        sb.AppendLine("|" + string.Concat(Header.Select(h => h is "band" or "" ? "---|" : "---:|")));
         foreach (var r in Rows)
             sb.AppendLine("| " + string.Join(" | ", Cells(r).Select(c => c.Replace("|", "\\|", StringComparison.Ordinal))) + " |");
         sb.AppendLine();
@@ -168,6 +180,7 @@ public sealed class SimulationReport
             {
                 type = "level", level = r.Level, games = r.Games, won = r.Won, winRate = r.WinRate, movesToSpare = r.SpareMoves, stars = r.Stars,
                 score = r.Score, movesMade = r.MovesMade, stuck = r.Stuck, crashed = r.Crashed, violations = r.Violations,
+                band = Bands != null && Bands.TryGet(r.Level, out var b) ? new[] { b.low / 100, b.high / 100 } : null,
             });
         yield return JsonSerializer.Serialize(new
         {
