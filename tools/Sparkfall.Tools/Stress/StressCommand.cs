@@ -9,6 +9,7 @@ public static class StressCommand
     {
         var command = new Command("stress", "Feed the game many generated inputs and count how it takes them.");
         command.Subcommands.Add(StressLevels.Build());
+        command.Subcommands.Add(StressSavesCommand.Build());
         return command;
     }
 }
