@@ -81,7 +81,7 @@ public sealed class HostOptions
                     options.OutDir = value;
                     break;
                 case "--every":
-                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var every) || !(every > 0))
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var every) || !(every > 0) || !float.IsFinite(every))
                         return Fail(out error, $"--every wants a positive number of seconds, not \"{value}\".");
                     options.EverySeconds = every;
                     break;
