@@ -74,14 +74,17 @@ public static class MatchEngineQuick
                 var m = moves[game.Random.Range(0, moves.Count)];
                 var started = ThreadClock.NowMs();
                 var before = GC.GetAllocatedBytesForCurrentThread();
+                var firstFrame = game.World.FrameCount;
                 game.Swap(m.Col, m.Row, m.Dc, m.Dr);
                 var guard = 0;
                 while (!HeadlessGame.IsStill(lm) && guard++ < 600)
-                {
                     game.Step();
-                    frames++;
-                }
+                var counted = game.World.FrameCount - firstFrame;
+                // A move that ends the level runs the level's end too; that is no plain cascade.
+                if (lm.gameStatus != GameState.Playing)
+                    continue;
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                frames += counted;
                 times.Add(ThreadClock.NowMs() - started);
             }
             perFrame[run] = frames == 0 ? 0 : (double)bytes / frames;

@@ -496,11 +496,11 @@ public partial class Item
             SquareGravity.Right => new Vector3(-0.05f, 0, 0),
             _ => Vector3.Zero,
         };
-        var seq = Tweening.Sequence();
+        // Out to the offset and back to rest in one tween (pieces land by the dozen in a cascade).
         if (offset != Vector3.Zero)
-            seq.Append(pic.TweenLocalMove(rest + offset, 0.05f).SetEase(Ease.Linear));
-        seq.Append(pic.TweenLocalMove(rest, 0.05f).SetEase(Ease.Linear));
-        seq.SetTarget(pic);
+            pic.TweenLocalMove(rest + offset, 0.05f).From(rest).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo).SetTarget(pic);
+        else
+            pic.TweenLocalMove(rest, 0.05f).SetEase(Ease.Linear).SetTarget(pic);
     }
 
     /// <summary>Slides the piece diagonally into an empty square when its way down is blocked.</summary>
