@@ -56,6 +56,7 @@ public static class GameApp
             scenes.Register(DialogPrefix + entry.Path, () => DialogReview.Build(entry.Scene, entry));
         scenes.Register(DialogReview.StackedScene, DialogReview.BuildStacked);
         FxLabSceneBuilder.Register(scenes);
+        CoinCounterReview.Register(world);
         MakeManagers();
     }
 
@@ -74,6 +75,8 @@ public static class GameApp
             new Node("GameDataManager").AddComponent<GameDataManager>();
         if (!SoundManager.HasInstance)
             new Node("SoundManager").AddComponent<SoundManager>();
+        if (!UserProfile.HasInstance)
+            new Node("UserProfile").AddComponent<UserProfile>();
     }
 
     /// <summary>
