@@ -76,9 +76,9 @@ public sealed class SimulateTests
     public void A_printed_game_seed_replays_that_game()
     {
         var level = LevelSources.Shipped(3);
-        var games = Simulation.Run([level], new SimulationSettings(Runs: 3, Seed: 9, Jobs: 3, Greedy: true, MaxMoves: null), () => { });
+        var games = Simulation.Run([level], new SimulationSettings(Runs: 3, Seed: 9, Jobs: 3, Greedy: true, MaxMoves: null), (_, _) => { });
 
-        var replayed = Simulation.Run([level], new SimulationSettings(Runs: 3, Seed: 1, Jobs: 1, Greedy: true, MaxMoves: null, Replay: games[2].Seed), () => { });
+        var replayed = Simulation.Run([level], new SimulationSettings(Runs: 3, Seed: 1, Jobs: 1, Greedy: true, MaxMoves: null, Replay: games[2].Seed), (_, _) => { });
 
         var game = Assert.Single(replayed);
         Assert.Equal(games[2].Seed, game.Seed);

@@ -57,13 +57,13 @@ public static partial class LevelsCommand
             return Validate(DefaultFolder());
         var problems = new List<string>();
         var files = 0;
+        var shippedFailed = false;
         foreach (var path in paths)
         {
             if (Directory.Exists(path) && IsShippedFolder(path))
             {
-                var status = Validate(path);
-                if (status != 0)
-                    problems.Add(path);
+                // The game's own folder is checked with its numbering rules, and reports itself.
+                shippedFailed |= Validate(path) != 0;
                 continue;
             }
             foreach (var file in LevelSources.Files([path]))
@@ -75,11 +75,11 @@ public static partial class LevelsCommand
                     problems.AddRange(LevelPlayability.Check(entry.Config).Select(f => $"Level file \"{file}\": {f}"));
             }
         }
-        foreach (var p in problems.Where(p => !paths.Contains(p)))
+        foreach (var p in problems)
             Cli.ToolConsole.Out.WriteLine(p);
         if (files > 0)
             Cli.ToolConsole.Error.WriteLine($"levels: {files} files, {problems.Count} problem{(problems.Count == 1 ? "" : "s")}");
-        return problems.Count == 0 ? 0 : 1;
+        return problems.Count == 0 && !shippedFailed ? 0 : 1;
     }
 
     private static bool IsShippedFolder(string path) =>

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using Sparkfall.Tools.Cli;
 using Sparkfall.Tools.Levels;
+using Spectre.Console;
 
 namespace Sparkfall.Tools.Simulate;
 
@@ -64,8 +65,22 @@ public static class SimulateCommand
         var playable = entries.Where(e => e.Config != null).ToList();
         var total = playable.Count * (settings.Replay != null ? 1 : settings.Runs);
         var games = json
-            ? Simulation.Run(playable, settings, () => { })
-            : ToolConsole.WithProgress("playing", total, step => Simulation.Run(playable, settings, step));
+            ? Simulation.Run(playable, settings, (_, _) => { })
+            : ToolConsole.WithProgress("playing", total, step =>
+            {
+                var printer = new InOrder(total, g =>
+                {
+                    // One line a write, so a progress bar on the terminal redraws below each.
+                    foreach (var text in SimulationReport.ProblemLines(g, settings.Verbose))
+                        foreach (var line in text.Split('\n'))
+                            ToolConsole.Ansi.WriteLine(line.TrimEnd('\r'));
+                });
+                return Simulation.Run(playable, settings, (i, g) =>
+                {
+                    printer.Done(i, g);
+                    step();
+                });
+            });
         var bot = settings.Greedy ? "greedy bot (specials and goals first)" : "random bot";
         var report = new SimulationReport(games, bot, clock.Elapsed.TotalSeconds, bands);
 
@@ -76,8 +91,6 @@ public static class SimulateCommand
         }
         else
         {
-            foreach (var line in report.ProblemLines(settings.Verbose))
-                ToolConsole.Out.WriteLine(line);
             ToolConsole.Ansi.Write(report.ConsoleTable(ToolConsole.Interactive));
             ToolConsole.Out.WriteLine(report.Note);
         }
@@ -94,5 +107,28 @@ public static class SimulateCommand
             ToolConsole.Out.WriteLine(report.SummaryLine());
         var failed = refused.Count > 0 || report.TotalViolations > 0 || report.TotalStuck > 0 || report.TotalCrashed > 0;
         return failed ? 1 : 0;
+    }
+
+    /// <summary>
+    /// Hands finished games on in their slot order as soon as every game before them is done, so problems
+    /// appear while the run goes on and still in the same order for any number of workers.
+    /// </summary>
+    private sealed class InOrder(int count, Action<SimulatedGame> show)
+    {
+        private readonly SimulatedGame?[] done = new SimulatedGame?[count];
+        private int next;
+
+        public void Done(int slot, SimulatedGame game)
+        {
+            lock (done)
+            {
+                done[slot] = game;
+                while (next < count && done[next] is { } g)
+                {
+                    show(g);
+                    next++;
+                }
+            }
+        }
     }
 }

@@ -32,8 +32,8 @@ public static class Simulation
         return x;
     }
 
-    /// <summary>Plays the games; <paramref name="gameDone"/> is called (from any worker) after each.</summary>
-    public static List<SimulatedGame> Run(IReadOnlyList<LevelEntry> levels, SimulationSettings settings, Action gameDone)
+    /// <summary>Plays the games; <paramref name="gameDone"/> is called (from any worker) after each, with its slot.</summary>
+    public static List<SimulatedGame> Run(IReadOnlyList<LevelEntry> levels, SimulationSettings settings, Action<int, SimulatedGame> gameDone)
     {
         var work = new List<(LevelEntry level, int run)>();
         foreach (var level in levels.Where(l => l.Config != null))
@@ -57,7 +57,7 @@ public static class Simulation
                 result = BotGameResult.Crash(e);
             }
             results[i] = new SimulatedGame(level, run, seed, result);
-            gameDone();
+            gameDone(i, results[i]);
         });
         return results.ToList();
     }

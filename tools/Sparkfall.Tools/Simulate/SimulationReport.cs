@@ -59,29 +59,29 @@ public sealed class SimulationReport
     public int TotalViolations => Rows.Sum(r => r.Violations);
 
     /// <summary>The problems found, one line each, in level and run order.</summary>
-    public IEnumerable<string> ProblemLines(bool verbose = false)
+    public IEnumerable<string> ProblemLines(bool verbose = false) => Games.SelectMany(g => ProblemLines(g, verbose));
+
+    /// <summary>The problems of one game, one line each (with --verbose, the boards and what a game not won left).</summary>
+    public static IEnumerable<string> ProblemLines(SimulatedGame g, bool verbose)
     {
-        foreach (var g in Games)
+        var seed = g.Seed.ToString(Inv);
+        string? shown = null;
+        foreach (var v in g.Result.Violations)
         {
-            var seed = g.Seed.ToString(Inv);
-            string? shown = null;
-            foreach (var v in g.Result.Violations)
+            yield return $"violation: level {g.Level.Label} seed {seed} move {v.Move}: {v.What}";
+            // The board once per move, after that move's broken rules.
+            if (verbose && v.Board != null && !ReferenceEquals(v.Board, shown))
             {
-                yield return $"violation: level {g.Level.Label} seed {seed} move {v.Move}: {v.What}";
-                // The board once per move, after that move's broken rules.
-                if (verbose && v.Board != null && !ReferenceEquals(v.Board, shown))
-                {
-                    shown = v.Board;
-                    yield return v.Board.TrimEnd();
-                }
+                shown = v.Board;
+                yield return v.Board.TrimEnd();
             }
-            if (g.Result.Outcome is BotOutcome.Stuck or BotOutcome.NeverStill)
-                yield return $"stuck: level {g.Level.Label} seed {seed}: {g.Result.StuckReason}";
-            if (g.Result.Outcome == BotOutcome.Crashed)
-                yield return $"crashed: level {g.Level.Label} seed {seed}: {g.Result.StuckReason}";
-            if (verbose && g.Result.Left != null)
-                yield return $"{g.Result.Outcome.ToString().ToLowerInvariant()}: level {g.Level.Label} seed {seed}: {g.Result.Left.TrimEnd()}";
         }
+        if (g.Result.Outcome is BotOutcome.Stuck or BotOutcome.NeverStill)
+            yield return $"stuck: level {g.Level.Label} seed {seed}: {g.Result.StuckReason}";
+        if (g.Result.Outcome == BotOutcome.Crashed)
+            yield return $"crashed: level {g.Level.Label} seed {seed}: {g.Result.StuckReason}";
+        if (verbose && g.Result.Left != null)
+            yield return $"{g.Result.Outcome.ToString().ToLowerInvariant()}: level {g.Level.Label} seed {seed}: {g.Result.Left.TrimEnd()}";
     }
 
     public string SummaryLine() => string.Create(Inv,
