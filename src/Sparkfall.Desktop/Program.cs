@@ -43,6 +43,8 @@ public static class Program
                 return 1;
             }
         }
+        // The warm start compiles and rehearses the game's code on a background thread while the window opens.
+        Sparkfall.Game.Rehearsal.Begin(Sparkfall.Engine.ResourceStore.FindContentRoot());
         using (instanceLock)
         {
             using var game = new SparkfallGame(options, sinceStart);

@@ -20,6 +20,8 @@ public sealed class HeadlessGame : IDisposable
     public SilentAudioBackend Audio { get; }
     public ScriptedAdNetwork Ads { get; }
     public RecordingDevice Device { get; }
+    /// <summary>The window as the game sees it: in front or not, and the pause-in-background choice.</summary>
+    public MemoryWindowOptions Window { get; } = new();
     public float StepSeconds { get; set; } = Step60;
 
     /// <param name="seed">Seeds every random draw of the run.</param>
@@ -43,6 +45,7 @@ public sealed class HeadlessGame : IDisposable
             Device = Device,
             Audio = Audio,
             Ads = Ads,
+            Window = Window,
         };
         World = new GameWorld(services, ResourceStore.FindContentRoot()) { RethrowErrors = true };
         World.Screen.width = 1080;

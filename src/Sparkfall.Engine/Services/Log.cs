@@ -24,6 +24,17 @@ public sealed class Log
     public void AddSink(ILogSink sink) => sinks.Add(sink);
 
     public void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>Developer detail (what the cascade is doing step by step): kept only while <see cref="DebugEnabled"/> is set.</summary>
+    public void Debug(string message)
+    {
+        if (DebugEnabled)
+            Write(LogLevel.Info, message);
+    }
+
+    /// <summary>Whether <see cref="Debug"/> lines are kept; off in play, so the hot paths pay nothing for them.</summary>
+    public bool DebugEnabled { get; set; }
+
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 

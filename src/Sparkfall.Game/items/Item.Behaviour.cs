@@ -509,16 +509,18 @@ public partial class Item
         if (square == null || falling)
             return false;
         int c = square.col, r = square.row;
-        (int, int)[] diagonals = SquareInitializer.Instance?.WorldGravity switch
+        // The two squares diagonally ahead, the same pair of offsets every time; no list made per call.
+        var (c1, r1, c2, r2, any) = SquareInitializer.Instance?.WorldGravity switch
         {
-            SquareGravity.Down => [(c + 1, r + 1), (c - 1, r + 1)],
-            SquareGravity.Up => [(c + 1, r - 1), (c - 1, r - 1)],
-            SquareGravity.Left => [(c - 1, r - 1), (c - 1, r + 1)],
-            SquareGravity.Right => [(c + 1, r - 1), (c + 1, r + 1)],
-            _ => [],
+            SquareGravity.Down => (c + 1, r + 1, c - 1, r + 1, true),
+            SquareGravity.Up => (c + 1, r - 1, c - 1, r - 1, true),
+            SquareGravity.Left => (c - 1, r - 1, c - 1, r + 1, true),
+            SquareGravity.Right => (c + 1, r - 1, c + 1, r + 1, true),
+            _ => (0, 0, 0, 0, false),
         };
-        foreach (var (col, row) in diagonals)
+        for (var k = 0; any && k < 2; k++)
         {
+            var (col, row) = k == 0 ? (c1, r1) : (c2, r2);
             var sq = LM.GetSquare(col, row, false);
             if (sq == null || !sq.CanGoInto() || sq.item != null || falling)
                 continue;

@@ -29,7 +29,13 @@ public sealed class GameManager : MonoSingleton<GameManager>
     public bool isLoadingScene;
     public Vector2 scrollPosition;
     public string message = "";
-    public bool isLog;
+
+    /// <summary>Draw the on-screen log (the window's F12 does the same).</summary>
+    public bool isLog
+    {
+        get => World.Log.Recent.Visible;
+        set => World.Log.Recent.Visible = value;
+    }
 
     private readonly Dictionary<BaseDialog, string> pathOf = new();
     private Node? looseDialogs;

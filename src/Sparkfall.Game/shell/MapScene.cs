@@ -71,7 +71,7 @@ public sealed class MapScene : BaseScene
 
     public override void OnParseData()
     {
-        PlayerSettings.EnsureLoaded();
+        PlayerSettings.ApplyToSound();
         SoundManager.PlayMusic(ShellSounds.MapMusic);
     }
 

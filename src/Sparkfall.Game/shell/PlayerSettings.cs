@@ -40,14 +40,11 @@ public static class PlayerSettings
     public static bool IsLoaded => GameDataManager.HasInstance && GameDataManager.Instance.GameDatas != null;
 
     /// <summary>
-    /// A scene opened straight from the command line, without the home scene's start-up, reads the
-    /// record here so that its music already follows the player's choice.
+    /// Hands the record's choices to the sound manager (reading the record first if nobody has), so a
+    /// scene opened straight from the command line, without the home scene's start-up, already plays
+    /// its music as the player chose.
     /// </summary>
-    public static void EnsureLoaded()
-    {
-        if (!IsLoaded)
-            SoundManager.Instance.LoadFromRecord(Setting);
-    }
+    public static void ApplyToSound() => SoundManager.Instance.LoadFromRecord(Setting);
 
     /// <summary>The record's start-up, which also hands its sound choices to the sound manager.</summary>
     public static IEnumerator OnLoadData() => GameDataManager.Instance.OnLoadData();

@@ -23,8 +23,13 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     public SoundBase soundEffect = null!;
     public SoundBase soundBg = null!;
 
-    private readonly List<Action<bool>> callbackMusics = new();
-    private readonly List<Action<bool>> callbackSounds = new();
+    /// <summary>Told the new muted state of the music (a bool) whenever it changes.</summary>
+    public readonly CallbackEventObject callbackMusics = new();
+    /// <summary>Told the new muted state of the effects (a bool) whenever it changes.</summary>
+    public readonly CallbackEventObject callbackSounds = new();
+
+    private Action<object> musicPool = null!;
+    private Action<object> effectsPool = null!;
 
     protected override void OnSingletonAwake()
     {
@@ -37,14 +42,16 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
             isMusic = PlayerSettings.MusicMuted;
             isSound = PlayerSettings.SoundMuted;
         }
-        AddCallbackMusic(soundBg.OnChangeMusic);
-        AddCallbackSounds(soundEffect.OnChangeSound);
+        musicPool = muted => soundBg.OnChangeMusic((bool)muted);
+        effectsPool = muted => soundEffect.OnChangeSound((bool)muted);
+        AddCallbackMusic(musicPool);
+        AddCallbackSounds(effectsPool);
     }
 
     protected override void OnDestroy()
     {
-        RemoveCallbackMusic(soundBg.OnChangeMusic);
-        RemoveCallbackSounds(soundEffect.OnChangeSound);
+        RemoveCallbackMusic(musicPool);
+        RemoveCallbackSounds(effectsPool);
         base.OnDestroy();
     }
 
@@ -92,33 +99,31 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     public void OnChangeMusic(bool isMute)
     {
         isMusic = isMute;
-        foreach (var c in callbackMusics.ToArray())
-            c(isMute);
+        callbackMusics.Invoke(isMute);
     }
 
     public void OnChangeSounds(bool isMute)
     {
         isSound = isMute;
-        foreach (var c in callbackSounds.ToArray())
-            c(isMute);
+        callbackSounds.Invoke(isMute);
     }
 
     /// <summary>Listens to the music flag; the listener hears the current value at once.</summary>
-    public void AddCallbackMusic(Action<bool> callback)
+    public void AddCallbackMusic(Action<object> callback)
     {
-        callbackMusics.Add(callback);
+        callbackMusics.AddListener(callback);
         callback(isMusic);
     }
 
-    public void RemoveCallbackMusic(Action<bool> callback) => callbackMusics.Remove(callback);
+    public void RemoveCallbackMusic(Action<object> callback) => callbackMusics.RemoveListener(callback);
 
-    public void AddCallbackSounds(Action<bool> callback)
+    public void AddCallbackSounds(Action<object> callback)
     {
-        callbackSounds.Add(callback);
+        callbackSounds.AddListener(callback);
         callback(isSound);
     }
 
-    public void RemoveCallbackSounds(Action<bool> callback) => callbackSounds.Remove(callback);
+    public void RemoveCallbackSounds(Action<object> callback) => callbackSounds.RemoveListener(callback);
 
     /// <summary>The settings toggle: on mutes the channel. The choice is saved in the player record.</summary>
     public void ChangeSetting(Setting type, bool isOn)

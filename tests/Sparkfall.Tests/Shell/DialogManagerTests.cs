@@ -227,5 +227,18 @@ public sealed class DialogManagerTests : IDisposable
         Assert.False(Gm.IsDialog<MessageBox>());
     }
 
+    [Fact]
+    public void A_message_whose_action_shows_another_message_leaves_the_new_one_open()
+    {
+        var box = MessageBox.ShowMessageBox("First", "One")!;
+        box.SetEvent(() => MessageBox.ShowMessageBox("Second", "Two"));
+        game.RunFor(MessageBox.PopSeconds + 0.05f);
+        game.TapCanvas(Center(box.btnOk.Node));
+        game.RunFor(MessageBox.PopSeconds + 0.05f);
+        Assert.Same(box, Gm.TopDialog);
+        Assert.Equal("Second", box.txtTitle.text);
+        Assert.True(box.Node.ActiveInHierarchy);
+    }
+
     internal static Vector2 Center(Node node) => new(node.Position.X, node.Position.Y);
 }

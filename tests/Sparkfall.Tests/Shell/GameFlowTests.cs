@@ -105,7 +105,7 @@ public sealed class GameFlowTests : IDisposable
     [InlineData(true, true, 0f, 0f)]
     public void A_level_pauses_while_the_window_is_in_the_background_only_when_asked(bool setting, bool playerPaused, float away, float back)
     {
-        var window = (MemoryWindowOptions)game.World.Services.Window;
+        var window = game.Window;
         window.PauseWhenInBackground = setting;
         GameApp.Configure(game.World);
         var lm = game.StartLevel(Enumerable.Repeat(". . . . . . . . .", 9).ToArray());

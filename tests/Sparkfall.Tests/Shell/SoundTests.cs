@@ -140,9 +140,10 @@ public sealed class SoundTests : IDisposable
     public void Listeners_hear_the_current_flag_at_once_and_every_change_after()
     {
         var heard = new List<bool>();
-        Sound.AddCallbackMusic(heard.Add);
+        Action<object> listener = muted => heard.Add((bool)muted);
+        Sound.AddCallbackMusic(listener);
         Sound.OnChangeMusic(true);
-        Sound.RemoveCallbackMusic(heard.Add);
+        Sound.RemoveCallbackMusic(listener);
         Sound.OnChangeMusic(false);
         Assert.Equal([false, true], heard);
     }
