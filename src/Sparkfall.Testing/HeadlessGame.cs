@@ -22,11 +22,21 @@ public sealed class HeadlessGame : IDisposable
     public RecordingDevice Device { get; }
     public float StepSeconds { get; set; } = Step60;
 
+    // The switches are per thread, as the managers are; a game re-asserts its own before each frame so
+    // that two games driven from one thread keep theirs.
+    private readonly bool goalPopup;
+    private readonly bool developer;
+
     /// <param name="seed">Seeds every random draw of the run.</param>
     /// <param name="scene">Scene to open; none opens nothing (an empty world with the game's templates).</param>
     /// <param name="boot">False gives a bare engine world without the game's templates and scenes.</param>
-    public HeadlessGame(ulong seed = 1, string? scene = null, bool boot = true, MemoryStorage? storage = null)
+    /// <param name="goalPopup">Levels open with their goal popup (play then starts when it has closed, about 5 s in).</param>
+    /// <param name="developer">The developer keys work, as in a developer build.</param>
+    public HeadlessGame(ulong seed = 1, string? scene = null, bool boot = true, MemoryStorage? storage = null,
+        bool goalPopup = false, bool developer = false)
     {
+        this.goalPopup = goalPopup;
+        this.developer = developer;
         Storage = storage ?? new MemoryStorage();
         Clock = new FixedClock();
         Random = new SeededRandom(seed);
@@ -49,6 +59,8 @@ public sealed class HeadlessGame : IDisposable
         World.Screen.height = 1920;
         if (boot)
         {
+            GameApp.ShowGoalPopup = goalPopup;
+            GameApp.DeveloperMode = developer;
             GameApp.Configure(World);
             if (scene != null)
                 World.Scenes.LoadNow(scene);
@@ -61,6 +73,8 @@ public sealed class HeadlessGame : IDisposable
     public void Step()
     {
         World.MakeCurrent();
+        GameApp.ShowGoalPopup = goalPopup;
+        GameApp.DeveloperMode = developer;
         World.Step(StepSeconds);
     }
 
@@ -149,8 +163,12 @@ public sealed class HeadlessGame : IDisposable
     public LevelManager StartLevel(LevelConfig config, int level = 1, float limitSeconds = 5)
     {
         World.MakeCurrent();
+        GameApp.ShowGoalPopup = goalPopup;
+        GameApp.DeveloperMode = developer;
         GameApp.PlayLevel(level, config, immediately: true);
         var lm = LevelManager.Instance;
+        if (goalPopup)
+            limitSeconds += GoalDialogs.AutoCloseSeconds + 3;
         if (!RunUntil(() => lm.gameStatus == GameState.Playing, limitSeconds))
             throw new InvalidOperationException($"Level {level} did not reach play; state {lm.gameStatus}.");
         return lm;

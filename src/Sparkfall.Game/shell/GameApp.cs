@@ -18,6 +18,26 @@ public static class GameApp
     [ThreadStatic] private static LevelConfig? selectedConfig;
     [ThreadStatic] private static bool autoPlay;
 
+    [ThreadStatic] private static bool developerMode;
+    [ThreadStatic] private static bool hideGoalPopup;
+
+    /// <summary>
+    /// Developer keys work (instant win, one move left, shuffles, level skipping). Only a developer build
+    /// or the window's --dev switch turns this on; what a player runs never does.
+    /// </summary>
+    public static bool DeveloperMode
+    {
+        get => developerMode;
+        set => developerMode = value;
+    }
+
+    /// <summary>Each level opens with its goal popup; the headless host leaves it out unless asked.</summary>
+    public static bool ShowGoalPopup
+    {
+        get => !hideGoalPopup;
+        set => hideGoalPopup = !value;
+    }
+
     /// <summary>The demo player starts on in the game scene.</summary>
     public static bool AutoPlay => autoPlay;
 
@@ -30,6 +50,7 @@ public static class GameApp
         world.MakeCurrent();
         FxTemplates.Register(world.Resources);
         BoardTemplates.Register(world.Resources);
+        GoalTemplates.Register(world.Resources);
         world.Scenes.Register(ShowcaseScene, ShowcaseSceneBuilder.Build);
         world.Scenes.Register(ShowcaseScene + ":all", () => ShowcaseSceneBuilder.BuildAllSprites(0));
         world.Scenes.Register(ShowcaseScene + ":all2", () => ShowcaseSceneBuilder.BuildAllSprites(1));

@@ -8,7 +8,7 @@ namespace Sparkfall.Game;
 
 /// <summary>
 /// The game scene: the board container fitted to the portrait window below room for the goal bar, the
-/// level session with the board's templates, and a plain bar of moves and goals.
+/// level session with the board's templates, the goal bar and the goal popup.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -46,7 +46,7 @@ public static class GameSceneBuilder
         var lm = new LevelManagerBuilder(field).Attach(managerNode);
         BoardTemplates.Assign(lm, world.Resources);
 
-        var bar = BuildPlaceholderBar(root);
+        var bar = BuildHud(root, world, lm);
         root.AddComponent<GameSceneController>().Setup(lm, bar, bg);
         root.AddComponent<AutoPlayer>().playing = GameApp.AutoPlay;
         return root;
@@ -62,39 +62,44 @@ public static class GameSceneBuilder
         }
     }
 
-    private static Text BuildPlaceholderBar(Node root)
+    /// <summary>
+    /// The goal bar (drawn above the board and under the goal pictures flying to it), the goal popup over
+    /// everything, and a line for the level's end until the result dialogs exist.
+    /// </summary>
+    private static Text BuildHud(Node root, GameWorld world, LevelManager lm)
     {
-        var canvasNode = new Node("hud", root);
-        var canvas = canvasNode.AddComponent<Canvas>();
-        canvas.sortingLayer = SortingLayer.Popup;
-        var panel = new Node("bar", canvasNode) { LocalPosition = new Vector3(0, 840, 0) };
-        var img = panel.AddComponent<Image>();
-        img.sprite = GameWorld.Current!.Resources.LoadSprite("Sprites/UI/GoalBar");
-        img.type = ImageType.Sliced;
-        img.size = new Vector2(1040, 220);
-        img.color = img.sprite == null ? new Color(0.1f, 0.15f, 0.25f, 0.75f) : Color.white;
-        img.raycastTarget = false;
-        var t = new Node("text", panel).AddComponent<Text>();
-        t.size = new Vector2(980, 200);
-        t.fontSize = 40;
+        var hudNode = new Node("hud", root);
+        var hud = hudNode.AddComponent<Canvas>();
+        hud.sortingLayer = SortingLayer.Game;
+        hud.sortingOrder = LevelManager.GoalFlightOrder - 100;
+        var mission = GoalTemplates.GoalBar(hudNode, world.Resources);
+        lm.goals = mission;
+
+        var popupNode = new Node("popups", root);
+        popupNode.AddComponent<Canvas>().sortingLayer = SortingLayer.Popup;
+        mission.goalDialogs = GoalTemplates.GoalPopup(world.Resources, popupNode);
+
+        var t = new Node("level end", popupNode) { LocalPosition = new Vector3(0, 560, 0) }.AddComponent<Text>();
+        t.size = new Vector2(980, 120);
+        t.fontSize = 56;
         t.bold = true;
         t.color = Color.white;
         t.outlineColor = new Color(0.15f, 0.1f, 0.05f, 0.9f);
-        t.outlineWidth = 3;
+        t.outlineWidth = 4;
         return t;
     }
 }
 
 /// <summary>
-/// Runs the game scene: hands the chosen level to the session, starts play, keeps the placeholder bar up
-/// to date, and offers the developer keys that move between levels (F5 previous, F6 next, F7 again).
+/// Runs the game scene: sets the goal bar up, hands the chosen level to the session, starts play, says
+/// how the level ended, and offers the developer keys that move between levels (F5 previous, F6 next,
+/// F7 again).
 /// </summary>
 public sealed class GameSceneController : Component
 {
     private LevelManager lm = null!;
     private Text bar = null!;
     private Node background = null!;
-    private (int, GameState, int, int, int) lastKey = (-1, GameState.Map, -1, -1, -1);
 
     public void Setup(LevelManager manager, Text barText, Node bg)
     {
@@ -118,8 +123,11 @@ public sealed class GameSceneController : Component
         lm.LoadLevel(GameApp.SelectedConfig);
         FitBackground(); // the level sizes the view
 
+        var mission = GoalMission.Instance;
+        mission.StartGame(GameApp.SelectedConfig, null);
         Invoker.Invoke(lm.GameReady, 0.001f);
-        StartCoroutine(StartPlayWhenBuilt());
+        if (!mission.PopupShown)
+            StartCoroutine(StartPlayWhenBuilt());
     }
 
     private static IEnumerator PreloadSounds()
@@ -132,7 +140,7 @@ public sealed class GameSceneController : Component
         }
     }
 
-    /// <summary>Until the goal popup exists, play starts a moment after the board is built.</summary>
+    /// <summary>Without the goal popup (the headless host), play starts a moment after the board is built.</summary>
     private IEnumerator StartPlayWhenBuilt()
     {
         yield return Wait.Until(() => lm.gameStatus == GameState.WaitForPopup);
@@ -205,37 +213,13 @@ public sealed class GameSceneController : Component
     protected override void Update()
     {
         WatchLevelEnd();
-        if (Input.GetKeyDown(Key.F5)) GameApp.OpenLevel(Math.Max(1, GameApp.SelectedLevel - 1));
-        if (Input.GetKeyDown(Key.F6)) GameApp.OpenLevel(GameApp.SelectedLevel + 1);
-        if (Input.GetKeyDown(Key.F7)) GameApp.OpenLevel(GameApp.SelectedLevel);
-        // The bar's text is built only when something it shows has changed.
-        var key = (lm.Limit, lm.gameStatus, lm.RequirementsVersion, lm.currentLevel, banner.Length);
-        if (key != lastKey)
+        if (GameApp.DeveloperMode)
         {
-            lastKey = key;
-            bar.text = BarText();
+            if (Input.GetKeyDown(Key.F5)) GameApp.OpenLevel(Math.Max(1, GameApp.SelectedLevel - 1));
+            if (Input.GetKeyDown(Key.F6)) GameApp.OpenLevel(GameApp.SelectedLevel + 1);
+            if (Input.GetKeyDown(Key.F7)) GameApp.OpenLevel(GameApp.SelectedLevel);
         }
+        if (bar.text != banner)
+            bar.text = banner;
     }
-
-    private string BarText()
-    {
-        var goals = string.Join("   ", lm.Requirements.Select(kv => $"{GoalName(kv.Key)} <color=yello>{kv.Value}</color>"));
-        var state = lm.gameStatus == GameState.Pause ? "   <color=orange>PAUSED</color>" : "";
-        if (banner.Length > 0)
-            return $"<color=yello>{banner}</color>";
-        return $"Level {lm.currentLevel}   Moves <color=yello>{lm.Limit}</color>{state}\n{(goals.Length > 0 ? goals : "Score goal")}";
-    }
-
-    private static string GoalName(AllThingEnum kind) => kind switch
-    {
-        AllThingEnum.HeartTile => "Hearts",
-        AllThingEnum.BiscuitBox => "Biscuits",
-        AllThingEnum.BoxColored => "Colour boxes",
-        AllThingEnum.GrillCracker => "Grills",
-        AllThingEnum.WhiteCat => "White cats",
-        AllThingEnum.BrownCat => "Brown cats",
-        AllThingEnum.MilkBottle => "Milk",
-        AllThingEnum.BearBottle => "Bear bottles",
-        _ => kind.ToString(),
-    };
 }
