@@ -46,6 +46,7 @@ public sealed class GoalMission : MonoSingleton<GoalMission>, ISessionGoals
     public void StartGame(LevelConfig? gamedata, Action? callback)
     {
         PopupShown = false;
+        ShowCharacter();
         if (gamedata != null)
         {
             Clear();

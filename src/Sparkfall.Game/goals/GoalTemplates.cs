@@ -122,7 +122,8 @@ public static class GoalTemplates
         var fade = root.AddComponent<FadeGroup>();
 
         // A tap anywhere closes it once it is still.
-        var shade = Picture(root, "shade", null, new Vector2(Screen.CanvasWidth * 2, Screen.CanvasHeight * 2), new Color(0.05f, 0.03f, 0.12f, 0.55f));
+        var shade = Picture(root, "shade", res.LoadSprite("Sprites/UI/White"), new Vector2(Screen.CanvasWidth, Screen.CanvasHeight), new Color(0.05f, 0.03f, 0.12f, 0.55f));
+        shade.color = new Color(0.05f, 0.03f, 0.12f, 0.55f);
         shade.raycastTarget = true;
         var tap = shade.Node.AddComponent<Button>();
         tap.pressedScale = 1;

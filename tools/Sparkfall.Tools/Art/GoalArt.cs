@@ -83,7 +83,6 @@ internal static class GoalArt
         {
             using var band = Shapes.Rect(26, 26, 204, 70);
             c.Fill(band, Palette.Alpha(Palette.Hex(0xF3E2FF), 0.9f));
-            c.Line(26, 96, 230, 96, Palette.Alpha(Palette.Shade(Ui.PanelRim, 0.1f), 0.35f), 3f);
             Look.Crescent(c, face, 0, -6, Palette.Alpha(Palette.Hex(0xD9C2A8), 0.6f), 2.5f);
         });
         c.Stroke(face, Palette.Shade(Ui.PanelRim, 0.25f), 3f);
