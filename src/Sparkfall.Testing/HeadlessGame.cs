@@ -22,10 +22,7 @@ public sealed class HeadlessGame : IDisposable
     public RecordingDevice Device { get; }
     public float StepSeconds { get; set; } = Step60;
 
-    // The switches are per thread, as the managers are; a game re-asserts its own before each frame so
-    // that two games driven from one thread keep theirs.
     private readonly bool goalPopup;
-    private readonly bool developer;
 
     /// <param name="seed">Seeds every random draw of the run.</param>
     /// <param name="scene">Scene to open; none opens nothing (an empty world with the game's templates).</param>
@@ -36,7 +33,6 @@ public sealed class HeadlessGame : IDisposable
         bool goalPopup = false, bool developer = false)
     {
         this.goalPopup = goalPopup;
-        this.developer = developer;
         Storage = storage ?? new MemoryStorage();
         Clock = new FixedClock();
         Random = new SeededRandom(seed);
@@ -59,6 +55,7 @@ public sealed class HeadlessGame : IDisposable
         World.Screen.height = 1920;
         if (boot)
         {
+            World.MakeCurrent();
             GameApp.ShowGoalPopup = goalPopup;
             GameApp.DeveloperMode = developer;
             GameApp.Configure(World);
@@ -73,8 +70,6 @@ public sealed class HeadlessGame : IDisposable
     public void Step()
     {
         World.MakeCurrent();
-        GameApp.ShowGoalPopup = goalPopup;
-        GameApp.DeveloperMode = developer;
         World.Step(StepSeconds);
     }
 
@@ -163,8 +158,6 @@ public sealed class HeadlessGame : IDisposable
     public LevelManager StartLevel(LevelConfig config, int level = 1, float limitSeconds = 5)
     {
         World.MakeCurrent();
-        GameApp.ShowGoalPopup = goalPopup;
-        GameApp.DeveloperMode = developer;
         GameApp.PlayLevel(level, config, immediately: true);
         var lm = LevelManager.Instance;
         if (goalPopup)
@@ -187,9 +180,13 @@ public sealed class HeadlessGame : IDisposable
         DragWorld(from.Node.Position, to.Node.Position, frames: 4);
     }
 
-    /// <summary>The board is at rest: no cascade, no effect, nothing falling, dragging allowed again.</summary>
+    /// <summary>
+    /// The board is at rest: no cascade, no effect, nothing falling, dragging allowed again; and with no
+    /// moves left, no goal picture in the air (the last landing decides the level).
+    /// </summary>
     public static bool IsStill(LevelManager lm) =>
-        !lm.IsCascading && lm.countExplosion == 0 && !lm.DragBlocked && lm.IsAllItemsFallDown() && lm.IsAllDestroyAppearFinished();
+        !lm.IsCascading && lm.countExplosion == 0 && !lm.DragBlocked && lm.IsAllItemsFallDown() && lm.IsAllDestroyAppearFinished()
+        && (lm.Limit > 0 || lm.FlightsInAir == 0);
 
     /// <summary>Runs until the board is at rest (or the level left play); false when it never settled.</summary>
     public bool RunUntilStill(float limitSeconds = 30f)

@@ -7,12 +7,11 @@ namespace Sparkfall.Game;
 
 /// <summary>
 /// The goal popup that opens each level: the character, the goals with their counts, and a help panel
-/// that slides in beside them. It closes by itself 3 s after it has come in, or on a tap once it is still;
-/// when it has gone, play starts.
+/// that slides in under them. It closes by itself 3 s after it has come in, or on a tap once it is still;
+/// when it has gone, play starts and the callback it was opened with runs.
 /// </summary>
-public sealed class GoalDialogs : Component
+public sealed class GoalDialogs : BaseDialog
 {
-    public const string DialogPath = "GUI/Dialogs/Goals/GoalDialogs";
     public const string PopGoalSound = "Sounds/Levels/Pop-Goal";
     public const float AutoCloseSeconds = 3f;
 
@@ -21,117 +20,127 @@ public sealed class GoalDialogs : Component
     public Node? panelHelp;
     public Node? panelMission;
     public Template? goalPrefab;
-    public FadeGroup? fade;
     /// <summary>What each goal asks, one line per goal, in the help panel.</summary>
     public Text? txtHelp;
     public bool isAnimation;
 
-    private object? data;
-    private Action? callback;
+    private Action? callbackHidden;
     private Tween? autoClose;
     private readonly List<ISquare> icons = new();
 
     /// <summary>The goal icons the popup shows now.</summary>
     public IReadOnlyList<ISquare> Icons => icons;
 
-    /// <summary>Whether the popup is up (coming in, waiting or going out).</summary>
-    public bool IsOpen => Node.ActiveSelf;
-
-    public void OnShow(object? showData, Action? showCallback)
+    public override void OnShow(object? data = null, Action? callback = null)
     {
-        data = showData;
-        callback = showCallback;
-        Node.SetActive(true);
+        // The callback is for when the popup has gone, not for when it has come in.
+        callbackHidden = callback;
+        base.OnShow(data, null);
         if (imgCharacter != null && PlayerCharacter.Config?.sprIdle is { } idle)
             imgCharacter.sprite = idle;
         DestroyIcons();
-        if (data is MapData map && goalPrefab != null && panelMission != null)
+        if (data is MapData map)
+            ShowGoals(map);
+    }
+
+    private void ShowGoals(MapData map)
+    {
+        if (goalPrefab == null || panelMission == null)
+            return;
+        var lines = new List<string>();
+        for (var i = 0; i < map.m_id.Count && i < map.m_ct.Count; i++)
         {
-            var lines = new List<string>();
-            for (var i = 0; i < map.m_id.Count && i < map.m_ct.Count; i++)
-            {
-                var icon = goalPrefab.Instantiate<ISquare>(panelMission);
-                if (icon == null)
-                    continue;
-                icon.ParseData(map.m_id[i], map.m_ct[i]);
-                icons.Add(icon);
-                if (GameAssetConfigs.Instance.GetCandyMission((CandyMissionType)map.m_id[i]) is { } mission)
-                    lines.Add($"{mission.description}: <color=yello>{map.m_ct[i]}</color>");
-            }
-            var shown = icons.Where(ic => ic.Node.ActiveSelf).ToList();
-            var spacing = shown.Count > 3 ? 480f / shown.Count : 160f;
-            for (var i = 0; i < shown.Count; i++)
-                shown[i].Node.LocalPosition = new Vector3((i - (shown.Count - 1) / 2f) * spacing, 0, 0);
-            if (txtHelp != null)
-                txtHelp.text = lines.Count > 0 ? string.Join("\n", lines) : "Reach the first star before the moves run out!";
+            var icon = goalPrefab.Instantiate<ISquare>(panelMission);
+            if (icon == null)
+                continue;
+            icon.ParseData(map.m_id[i], map.m_ct[i]);
+            icons.Add(icon);
+            if (GameAssetConfigs.Instance.GetCandyMission((CandyMissionType)map.m_id[i]) is { } mission)
+                lines.Add($"{mission.description}: <color=yello>{map.m_ct[i]}</color>");
         }
-        ShowAnimation();
+        var shown = icons.Where(ic => ic.Node.ActiveSelf).ToList();
+        var spacing = shown.Count > 3 ? 480f / shown.Count : 160f;
+        for (var i = 0; i < shown.Count; i++)
+            shown[i].Node.LocalPosition = new Vector3((i - (shown.Count - 1) / 2f) * spacing, 0, 0);
+        if (txtHelp != null)
+            txtHelp.text = lines.Count > 0 ? string.Join("\n", lines) : "Reach the first star before the moves run out!";
     }
 
     /// <summary>The goal panel drops in and fades up, then the help panel slides in from the left.</summary>
-    private void ShowAnimation()
+    public override void AnimationShow()
     {
+        StopMoving();
         isAnimation = true;
         SoundManager.Play(PopGoalSound);
-        if (panelGoal != null)
-            panelGoal.LocalPosition = new Vector3(0, 1000, 0);
+        var goal = panelGoal ?? panel;
+        goal.LocalPosition = new Vector3(0, 1000, 0);
         if (panelHelp != null)
             panelHelp.LocalPosition = panelHelp.LocalPosition with { X = -900 };
-        if (fade != null)
-            fade.alpha = 0;
+        if (canvasGroup != null)
+            canvasGroup.alpha = 0;
         var seq = Tweening.Sequence();
-        if (panelGoal != null)
-            seq.Append(panelGoal.TweenLocalMoveY(0, 0.5f).SetEase(Ease.OutBack));
-        if (fade != null)
-            seq.Join(fade.TweenFade(1, 0.5f));
+        seq.SetTarget(this);
+        seq.Append(goal.TweenLocalMoveY(0, 0.5f).SetEase(Ease.OutBack));
+        if (canvasGroup != null)
+            seq.Join(canvasGroup.TweenFade(1, 0.5f).SetEase(Ease.Linear));
         if (panelHelp != null)
             seq.Append(panelHelp.TweenLocalMoveX(0, 0.5f).SetEase(Ease.OutBack));
-        seq.SetTarget(Node);
-        seq.OnComplete(() =>
-        {
-            isAnimation = false;
-            autoClose = Tweening.DelayedCall(AutoCloseSeconds, Close).SetTarget(Node);
-        });
+        seq.OnComplete(OnCompleteShow);
+    }
+
+    public override void OnCompleteShow()
+    {
+        isAnimation = false;
+        autoClose = Tweening.DelayedCall(AutoCloseSeconds, AutoClose).SetTarget(this);
+    }
+
+    private void AutoClose()
+    {
+        autoClose = null;
+        if (IsShown && !isAnimation)
+            GameManager.Instance.OnHideDialog(this);
     }
 
     /// <summary>The player closes the popup; ignored while it is still moving.</summary>
-    public void OnCloseDialog()
+    public override void OnCloseDialog()
     {
-        if (isAnimation || !IsOpen)
+        if (isAnimation || !IsShown)
             return;
-        SoundManager.Play(ButtonClickSound);
-        Close();
+        base.OnCloseDialog();
     }
 
-    public const string ButtonClickSound = "Sounds/Commons/Fx/Click-Button";
-
-    private void Close()
+    /// <summary>The help panel slides out to the right and, a moment later, the goal panel drops away.</summary>
+    public override void AnimationHide()
     {
-        if (isAnimation || !IsOpen)
-            return;
-        autoClose?.Kill();
-        autoClose = null;
+        StopMoving();
         isAnimation = true;
         var seq = Tweening.Sequence();
+        seq.SetTarget(this);
         if (panelHelp != null)
             seq.Append(panelHelp.TweenLocalMoveX(900, 0.5f).SetEase(Ease.InBack));
-        if (panelGoal != null)
-            seq.Insert(0.2f, panelGoal.TweenLocalMoveY(-700, 0.5f).SetEase(Ease.InBack));
-        seq.SetTarget(Node);
-        seq.OnComplete(Hidden);
+        seq.Insert(0.2f, (panelGoal ?? panel).TweenLocalMoveY(-700, 0.5f).SetEase(Ease.InBack));
+        seq.OnComplete(OnCompleteHide);
     }
 
-    private void Hidden()
+    public override void OnCompleteHide()
     {
         isAnimation = false;
-        var cb = callback;
-        callback = null;
+        var cb = callbackHidden;
+        callbackHidden = null;
         cb?.Invoke();
         DestroyIcons();
-        Node.SetActive(false);
-        // Play begins once the goals have been seen (a board that is still being set up waits for this).
+        base.OnCompleteHide();
+        // Play begins once the goals have been seen (a board still being set up would wait for this).
         if (LevelManager.InstanceOrNull is { } lm && lm.gameStatus == GameState.WaitForPopup)
             lm.gameStatus = GameState.Playing;
+    }
+
+    private void StopMoving()
+    {
+        autoClose?.Kill();
+        autoClose = null;
+        KillAnimations();
+        panelHelp?.KillTweens();
     }
 
     private void DestroyIcons()
@@ -141,4 +150,15 @@ public sealed class GoalDialogs : Component
                 World.DestroyImmediate(icon.Node);
         icons.Clear();
     }
+
+    // ---- template ------------------------------------------------------------------------------------
+
+    public static Node Build() => GoalTemplates.GoalPopup(GameWorld.Current!.Resources).Node;
+
+    /// <summary>Goals of three kinds, for looking at the popup on its own.</summary>
+    public static object SampleData() => new MapData
+    {
+        m_id = [(int)AllThingEnum.Box, (int)AllThingEnum.Glass, (int)AllThingEnum.WhiteCat],
+        m_ct = [120, 36, 8],
+    };
 }

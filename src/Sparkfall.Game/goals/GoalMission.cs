@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Sparkfall.Engine;
@@ -11,7 +12,7 @@ namespace Sparkfall.Game;
 /// player's character, one icon per goal kind counting down as goal pictures land, and the star bar.
 /// It is what the level session tells about moves, points, goals and the level's end.
 /// </summary>
-public sealed class GoalMission : MonoSingleton<GoalMission>, ISessionGoals
+public sealed class GoalMission : MonoSingleton<GoalMission>, ISessionGoals, ILevelGoalTracking
 {
     public Text? txtLevel;
     public Text? txtMove;
@@ -21,9 +22,6 @@ public sealed class GoalMission : MonoSingleton<GoalMission>, ISessionGoals
     public Template? goalPrefab;
     public Dictionary<int, ISquare> goals = new();
     public StarProgress? stars;
-
-    /// <summary>The goal popup this bar opens at level start; none plays without it.</summary>
-    public GoalDialogs? goalDialogs;
 
     /// <summary>Distance between goal icons on the bar, in canvas units.</summary>
     public float goalSpacing = 150f;
@@ -57,13 +55,23 @@ public sealed class GoalMission : MonoSingleton<GoalMission>, ISessionGoals
             var map = gamedata.mapData[0];
             for (var i = 0; i < map.m_id.Count && i < map.m_ct.Count; i++)
                 AddGoal(map.m_id[i], map.m_ct[i]);
-            if (goalDialogs != null && GameApp.ShowGoalPopup)
-            {
-                PopupShown = true;
-                goalDialogs.OnShow(map, callback);
-            }
+            if (GameApp.ShowGoalPopup)
+                PopupShown = GameManager.Instance.OnShowDialog<GoalDialogs>(DialogPaths.Goals, map, callback) != null;
         }
+        if (!PopupShown)
+            StartCoroutine(StartPlayWithoutPopup(callback));
         ShowBanner();
+    }
+
+    /// <summary>Without the popup (the headless host, or a popup that could not be opened) play starts a moment after the board is built.</summary>
+    private IEnumerator StartPlayWithoutPopup(Action? callback)
+    {
+        var lm = LevelManager.Instance;
+        yield return Wait.Until(() => lm.gameStatus == GameState.WaitForPopup);
+        yield return Wait.Seconds(0.3f);
+        if (lm.gameStatus == GameState.WaitForPopup)
+            lm.gameStatus = GameState.Playing;
+        callback?.Invoke();
     }
 
     /// <summary>The banner advertisement at level start; there is no advertising yet.</summary>

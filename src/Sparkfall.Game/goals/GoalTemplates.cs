@@ -21,7 +21,6 @@ public static class GoalTemplates
     {
         resources.RegisterTemplate(GoalIconPath, () => GoalIcon(resources));
         resources.RegisterTemplate(IStar.StarCompleteFx, () => StarSparkle(resources));
-        resources.RegisterTemplate(GoalDialogs.DialogPath, () => GoalPopup(resources).Node);
     }
 
     // ---- the goal icon ------------------------------------------------------------------------------
@@ -115,57 +114,47 @@ public static class GoalTemplates
 
     // ---- the goal popup ------------------------------------------------------------------------------
 
-    /// <summary>Builds the goal popup, hidden, under <paramref name="canvas"/> (a whole screen of its own when none).</summary>
-    public static GoalDialogs GoalPopup(ResourceStore res, Node? canvas = null)
+    /// <summary>Builds the goal popup (hidden until it is shown).</summary>
+    public static GoalDialogs GoalPopup(ResourceStore res)
     {
-        var root = new Node("GoalDialogs", canvas);
+        var root = new Node("GoalDialogs");
         var fade = root.AddComponent<FadeGroup>();
 
         // A tap anywhere closes it once it is still.
-        var shade = Picture(root, "shade", res.LoadSprite("Sprites/UI/White"), new Vector2(Screen.CanvasWidth, Screen.CanvasHeight), new Color(0.05f, 0.03f, 0.12f, 0.55f));
-        shade.color = new Color(0.05f, 0.03f, 0.12f, 0.55f);
-        shade.raycastTarget = true;
+        var shade = UiKit.FullScreen(root, "blocker", UiKit.Dim);
         var tap = shade.Node.AddComponent<Button>();
         tap.pressedScale = 1;
         tap.pressedTint = Color.white;
 
-        var goal = new Node("panel goal", root);
-        var panel = Picture(goal, "panel", res.LoadSprite("Sprites/UI/GoalPanel") ?? res.LoadSprite("Sprites/UI/Panel"),
+        var goal = new Node("panel", root);
+        var panel = Picture(goal, "frame", res.LoadSprite("Sprites/UI/GoalPanel") ?? res.LoadSprite("Sprites/UI/Panel"),
             new Vector2(900, 560), new Color(1f, 0.97f, 0.92f));
         panel.type = ImageType.Sliced;
         panel.Node.LocalPosition = new Vector3(0, 120, 0);
-        var ribbon = Picture(goal, "ribbon", res.LoadSprite("Sprites/UI/Ribbon"), new Vector2(660, 140), new Color(0.9f, 0.3f, 0.4f));
-        ribbon.type = ImageType.Sliced;
-        ribbon.Node.LocalPosition = new Vector3(0, 400, 0);
-        Label(ribbon.Node, "title", "Goals", 64, new Vector2(560, 100), new Vector3(0, 12, 0));
+        UiKit.Ribbon(goal, "Goals", 400, 660);
         var character = Picture(goal, "character", null, new Vector2(300, 300), Color.white);
         character.Node.LocalPosition = new Vector3(-270, 110, 0);
         character.preserveAspect = true;
         var mission = new Node("mission", goal) { LocalPosition = new Vector3(140, 130, 0) };
         mission.LocalScale = new Vector3(1.25f, 1.25f, 1);
-        var close = Picture(goal, "close", res.LoadSprite("Sprites/UI/Buttons/Close"), new Vector2(110, 110), new Color(0.9f, 0.3f, 0.3f));
-        close.Node.LocalPosition = new Vector3(405, 355, 0);
-        close.raycastTarget = true;
-        var closeButton = close.Node.AddComponent<Button>();
 
         var help = new Node("panel help", root) { LocalPosition = new Vector3(0, -300, 0) };
         var helpBack = Picture(help, "back", res.LoadSprite("Sprites/UI/PanelInner"), new Vector2(840, 230), new Color(1f, 0.95f, 0.85f));
         helpBack.type = ImageType.Sliced;
         var helpText = Label(help, "text", "", 40, new Vector2(780, 200), Vector3.Zero);
-        helpText.color = new Color(0.38f, 0.22f, 0.5f);
+        helpText.color = UiKit.Ink;
         helpText.outlineColor = Color.clear;
         helpText.outlineWidth = 0;
 
-        var dialog = root.AddComponent<GoalDialogs>();
+        var dialog = (GoalDialogs)root.AddComponent(new GoalDialogs { canvasGroup = fade, panel = goal });
         dialog.imgCharacter = character;
         dialog.panelGoal = goal;
         dialog.panelHelp = help;
         dialog.panelMission = mission;
         dialog.goalPrefab = res.Load<Template>(GoalIconPath);
-        dialog.fade = fade;
         dialog.txtHelp = helpText;
         tap.onClick.AddListener(dialog.OnCloseDialog);
-        closeButton.onClick.AddListener(dialog.OnCloseDialog);
+        UiKit.IconButton(goal, "close", "Sprites/UI/Buttons/Close", new Vector2(405, 355), 110, dialog.ClickCloseDialog);
         root.SetActive(false);
         return dialog;
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Sparkfall.Engine;
 using Sparkfall.Engine.Rendering;
@@ -8,7 +7,7 @@ namespace Sparkfall.Game;
 
 /// <summary>
 /// The game scene: the board container fitted to the portrait window below room for the goal bar, the
-/// level session with the board's templates, the goal bar and the goal popup.
+/// level session with the board's templates, and a plain bar of moves and goals.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -46,8 +45,10 @@ public static class GameSceneBuilder
         var lm = new LevelManagerBuilder(field).Attach(managerNode);
         BoardTemplates.Assign(lm, world.Resources);
 
-        var bar = BuildHud(root, world, lm);
-        root.AddComponent<GameSceneController>().Setup(lm, bar, bg);
+        var mission = BuildGoalBar(root, world, lm);
+        var scene = (GameScene)root.AddComponent(new GameScene { levelManager = lm, background = bg, goalTracking = mission });
+        scene.BuildHud(root);
+        root.AddComponent<GameSceneController>();
         root.AddComponent<AutoPlayer>().playing = GameApp.AutoPlay;
         return root;
     }
@@ -57,16 +58,14 @@ public static class GameSceneBuilder
     {
         public LevelManager Attach(Node node)
         {
-            LevelManager.PendingGameField = field;
-            return node.AddComponent<LevelManager>();
+            var manager = new LevelManager { GameField = field };
+            node.AddComponent(manager);
+            return manager;
         }
     }
 
-    /// <summary>
-    /// The goal bar (drawn above the board and under the goal pictures flying to it), the goal popup over
-    /// everything, and a line for the level's end until the result dialogs exist.
-    /// </summary>
-    private static Text BuildHud(Node root, GameWorld world, LevelManager lm)
+    /// <summary>The goal bar, drawn above the board and under the goal pictures flying to it.</summary>
+    private static GoalMission BuildGoalBar(Node root, GameWorld world, LevelManager lm)
     {
         var hudNode = new Node("hud", root);
         var hud = hudNode.AddComponent<Canvas>();
@@ -74,152 +73,19 @@ public static class GameSceneBuilder
         hud.sortingOrder = LevelManager.GoalFlightOrder - 100;
         var mission = GoalTemplates.GoalBar(hudNode, world.Resources);
         lm.goals = mission;
-
-        var popupNode = new Node("popups", root);
-        popupNode.AddComponent<Canvas>().sortingLayer = SortingLayer.Popup;
-        mission.goalDialogs = GoalTemplates.GoalPopup(world.Resources, popupNode);
-
-        var t = new Node("level end", popupNode) { LocalPosition = new Vector3(0, 560, 0) }.AddComponent<Text>();
-        t.size = new Vector2(980, 120);
-        t.fontSize = 56;
-        t.bold = true;
-        t.color = Color.white;
-        t.outlineColor = new Color(0.15f, 0.1f, 0.05f, 0.9f);
-        t.outlineWidth = 4;
-        return t;
+        return mission;
     }
 }
 
-/// <summary>
-/// Runs the game scene: sets the goal bar up, hands the chosen level to the session, starts play, says
-/// how the level ended, and offers the developer keys that move between levels (F5 previous, F6 next,
-/// F7 again).
-/// </summary>
+/// <summary>The developer keys that move between levels (F5 previous, F6 next, F7 again).</summary>
 public sealed class GameSceneController : Component
 {
-    private LevelManager lm = null!;
-    private Text bar = null!;
-    private Node background = null!;
-
-    public void Setup(LevelManager manager, Text barText, Node bg)
-    {
-        lm = manager;
-        bar = barText;
-        background = bg;
-    }
-
-    protected override void Start()
-    {
-        var level = GameApp.SelectedLevel;
-        if (GameApp.SelectedConfig == null)
-        {
-            World.Log.Error($"No level to play (level {level} is not loaded).");
-            return;
-        }
-        // The board's sounds are read one a frame after the first frames, so neither the first frame
-        // nor the first match waits for them.
-        StartCoroutine(PreloadSounds());
-        lm.currentLevel = level;
-        lm.LoadLevel(GameApp.SelectedConfig);
-        FitBackground(); // the level sizes the view
-
-        var mission = GoalMission.Instance;
-        mission.StartGame(GameApp.SelectedConfig, null);
-        Invoker.Invoke(lm.GameReady, 0.001f);
-        if (!mission.PopupShown)
-            StartCoroutine(StartPlayWhenBuilt());
-    }
-
-    private static IEnumerator PreloadSounds()
-    {
-        yield return Wait.Seconds(0.2f);
-        foreach (var key in SoundManager.BoardSounds)
-        {
-            SoundManager.Instance.Preload([key]);
-            yield return null;
-        }
-    }
-
-    /// <summary>Without the goal popup (the headless host), play starts a moment after the board is built.</summary>
-    private IEnumerator StartPlayWhenBuilt()
-    {
-        yield return Wait.Until(() => lm.gameStatus == GameState.WaitForPopup);
-        yield return Wait.Seconds(0.3f);
-        if (lm.gameStatus == GameState.WaitForPopup)
-            lm.gameStatus = GameState.Playing;
-    }
-
-    private void FitBackground()
-    {
-        var sr = background.GetComponent<SpriteRenderer>();
-        if (sr?.sprite == null)
-            return;
-        var cam = World.Camera;
-        var ws = sr.sprite.WorldSize;
-        var s = MathF.Max(cam.HalfWidth * 2 / ws.X, cam.orthographicSize * 2 / ws.Y);
-        background.LocalScale = new Vector3(s, s, 1);
-    }
-
-    private float endTimer = -1;
-    private int endGoTo;
-
-    /// <summary>
-    /// Until the result dialogs exist, a won level says so and opens the next one; a lost level says so
-    /// and starts again.
-    /// </summary>
-    private void WatchLevelEnd()
-    {
-        if (endTimer >= 0)
-        {
-            endTimer -= World.Time.unscaledDeltaTime;
-            if (endTimer < 0)
-                GameApp.OpenLevel(endGoTo);
-            return;
-        }
-        if (lm.gameStatus == GameState.Map && lm.levelConfig != null && won)
-        {
-            endGoTo = LevelConfig.TryLoad(GameApp.SelectedLevel + 1, out _, out _) ? GameApp.SelectedLevel + 1 : 1;
-            endTimer = 2.5f;
-            banner = $"Level complete!  {new string('*', lm.stars)}";
-        }
-        else if (lm.gameStatus == GameState.PreFailed)
-        {
-            endGoTo = GameApp.SelectedLevel;
-            endTimer = 2.5f;
-            banner = "Out of moves - try again";
-        }
-    }
-
-    private bool won;
-    private string banner = "";
-
-    protected override void OnEnable()
-    {
-        LevelManager.OnWin += Won;
-        SoundManager.PlayMusic(GameMusic);
-    }
-
-    protected override void OnDisable()
-    {
-        LevelManager.OnWin -= Won;
-        if (SoundManager.HasInstance)
-            SoundManager.StopMusic(GameMusic);
-    }
-
-    /// <summary>The game scene's music; it stops when the scene is left.</summary>
-    public const string GameMusic = "Sounds/BG/Bgm2";
-    private void Won() => won = true;
-
     protected override void Update()
     {
-        WatchLevelEnd();
-        if (GameApp.DeveloperMode)
-        {
-            if (Input.GetKeyDown(Key.F5)) GameApp.OpenLevel(Math.Max(1, GameApp.SelectedLevel - 1));
-            if (Input.GetKeyDown(Key.F6)) GameApp.OpenLevel(GameApp.SelectedLevel + 1);
-            if (Input.GetKeyDown(Key.F7)) GameApp.OpenLevel(GameApp.SelectedLevel);
-        }
-        if (bar.text != banner)
-            bar.text = banner;
+        if (!GameApp.DeveloperMode)
+            return;
+        if (Input.GetKeyDown(Key.F5)) GameApp.OpenLevel(Math.Max(1, GameApp.SelectedLevel - 1));
+        if (Input.GetKeyDown(Key.F6)) GameApp.OpenLevel(GameApp.SelectedLevel + 1);
+        if (Input.GetKeyDown(Key.F7)) GameApp.OpenLevel(GameApp.SelectedLevel);
     }
 }
