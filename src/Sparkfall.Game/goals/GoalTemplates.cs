@@ -66,9 +66,11 @@ public static class GoalTemplates
         plate.Node.LocalPosition = new Vector3(405, 8, 0);
         Label(plate.Node, "label", "Moves", 34, new Vector2(200, 44), new Vector3(0, 52, 0));
         var moves = Label(plate.Node, "moves", "0", 84, new Vector2(200, 100), new Vector3(0, -18, 0));
-        var badge = Picture(bar, "five moves", res.LoadSprite("Sprites/UI/FiveMoves"), new Vector2(150, 150), new Color(1f, 0.6f, 0.2f));
-        badge.Node.LocalPosition = new Vector3(262, -60, 0);
+        // Hangs under the moves, over the top of the board, while it shows.
+        var badge = Picture(bar, "five moves", res.LoadSprite("Sprites/UI/MovesLeftBadge"), new Vector2(360, 150), new Color(0.94f, 0.27f, 0.35f));
+        badge.Node.LocalPosition = new Vector3(120, -190, 0);
         badge.Node.LocalScale = Vector3.Zero;
+        Label(badge.Node, "text", "moves left!", 40, new Vector2(210, 60), new Vector3(80, 2, 0));
 
         // Middle: the goals, and the star bar under them.
         var goals = new Node("goals", bar) { LocalPosition = new Vector3(0, 38, 0) };

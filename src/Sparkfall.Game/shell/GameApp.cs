@@ -83,6 +83,7 @@ public static class GameApp
             scenes.Register(DialogPrefix + entry.Path, () => DialogReview.Build(entry.Scene, entry));
         scenes.Register(DialogReview.StackedScene, DialogReview.BuildStacked);
         FxLabSceneBuilder.Register(scenes);
+        GoalLabSceneBuilder.Register(scenes);
         MakeManagers();
     }
 

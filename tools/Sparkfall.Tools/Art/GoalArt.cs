@@ -15,6 +15,21 @@ internal static class GoalArt
         list.Add("UI/Goals/Tick", 80, 80, Tick);
         list.Add("UI/MovesPlate", 210, 200, MovesPlate);
         list.Add("UI/GoalPanel", 256, 256, GoalPanel, border: [90, 110, 90, 80]);
+        list.Add("UI/MovesLeftBadge", 360, 150, MovesLeftBadge);
+    }
+
+    /// <summary>The five-moves-left warning: a red banner with a golden burst holding a 5; the words go on the banner's right.</summary>
+    private static void MovesLeftBadge(SKCanvas c)
+    {
+        using var banner = Shapes.Pill(54, 34, 296, 86);
+        Look.Body(c, banner, Ui.ButtonRed, 4f, gloss: 0.6f, line: Palette.Shade(Ui.ButtonRed, 0.5f), size: 120f);
+        using var burst = Shapes.Star(74, 76, 66, 56, 5f, 5f, 14);
+        Look.Body(c, burst, Palette.Gold, 4f, line: Palette.Hex(0xB5650A), size: 132f, inside: () =>
+        {
+            using var ring = Shapes.Circle(74, 76, 44);
+            c.Stroke(ring, Palette.Alpha(Palette.White, 0.55f), 3f);
+        });
+        Lettering.Word(c, "5", new SKRect(46, 36, 102, 116), [Palette.GemColor(Gem.Red)], 26f, 0f, 2f);
     }
 
     /// <summary>A soft sunken rounded square the goal picture sits in.</summary>
