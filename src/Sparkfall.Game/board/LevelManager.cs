@@ -309,6 +309,9 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     public void LoadLevel(LevelConfig map)
     {
         levelConfig = map;
+        // The first deal reads the last colour drawn; a level must not inherit it from the game before.
+        lastRandColor = 0;
+        scansWithoutMove = 0;
         requirements = new Dictionary<AllThingEnum, int>(map.requirements);
         squaresArray = new Square?[GameDefine.MAX_COL * GameDefine.MAX_ROW];
         Limit = map.moveCount;
@@ -459,46 +462,47 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     {
         DeveloperKeys();
         // The back key belongs to the game manager: it closes the top dialog or pauses the level.
-        if (GameStatus != GameState.Playing)
-            return;
         // With no moves left only the level end is to come. A loss waits for a still board and the last
         // landing; whatever made the board busy then (a shuffle, a regeneration) may end without a check,
         // so the end is decided on the first still frame.
-        if (Limit <= 0 && flightsInAir == 0 && BoardIsStill)
-        {
+        if (GameStatus == GameState.Playing && Limit <= 0 && flightsInAir == 0 && BoardIsStill)
             CheckWinLose();
-            if (GameStatus != GameState.Playing)
-                return;
-        }
-        if (Input.GetMouseButtonDown(0))
+        if (GameStatus == GameState.Playing && Input.GetMouseButtonDown(0))
+            Press();
+        // A release ends every drag, wherever the pointer is and whatever the state: a drag left behind
+        // would swap when the pointer next moves with the button up.
+        if (Input.GetMouseButtonUp(0))
+            EndDrags();
+    }
+
+    private void Press()
+    {
+        onStartPlay?.Invoke();
+        // Nothing under an open dialog takes the pointer.
+        if (Input.IsPointerOverUI || GameManager.InstanceOrNull?.HasOpenDialog == true)
+            return;
+        var item = Physics.PickAt<Item>(Input.PointerWorld);
+        if (item == null || DragBlocked || GameStatus != GameState.Playing)
+            return;
+        var booster = IngameBonusManager.Instance.ChosenBoosterType;
+        if (BoosterApplies(booster, item))
         {
-            onStartPlay?.Invoke();
-            // Nothing under an open dialog takes the pointer.
-            if (Input.IsPointerOverUI || GameManager.InstanceOrNull?.HasOpenDialog == true)
-                return;
-            var item = Physics.PickAt<Item>(Input.PointerWorld);
-            if (item == null || DragBlocked || GameStatus != GameState.Playing)
-                return;
-            var booster = IngameBonusManager.Instance.ChosenBoosterType;
-            if (BoosterApplies(booster, item))
-            {
-                UseBooster(booster, item);
-                return;
-            }
-            if (item.specialType == AllThingEnum.Ice)
-                return;
-            item.dragThis = true;
-            item.mousePos = Input.PointerWorld;
-            item.deltaPos = Vector3.Zero;
+            UseBooster(booster, item);
+            return;
         }
-        else if (Input.GetMouseButtonUp(0))
+        if (item.specialType == AllThingEnum.Ice)
+            return;
+        item.dragThis = true;
+        item.mousePos = Input.PointerWorld;
+        item.deltaPos = Vector3.Zero;
+    }
+
+    private void EndDrags()
+    {
+        foreach (var it in LiveItems())
         {
-            var item = Physics.PickAt<Item>(Input.PointerWorld);
-            if (item != null)
-            {
-                item.dragThis = false;
-                item.switchDirection = Vector3.Zero;
-            }
+            if (it.dragThis)
+                it.EndDrag();
         }
     }
 

@@ -90,10 +90,16 @@ public static class GameApp
     /// <summary>The managers that outlive every scene, made before the first scene so it finds them.</summary>
     private static void MakeManagers()
     {
+        if (!LoaderUtility.HasInstance)
+            new Node("LoaderUtility").AddComponent<LoaderUtility>();
+        if (!Invoker.HasInstance)
+            new Node("Invoker").AddComponent<Invoker>();
         if (!GameManager.HasInstance)
             new Node("GameManager").AddComponent<GameManager>();
         if (!LoadingManager.HasInstance)
             new Node("LoadingManager").AddComponent<LoadingManager>();
+        if (!GameDataManager.HasInstance)
+            new Node("GameDataManager").AddComponent<GameDataManager>();
         if (!SoundManager.HasInstance)
             new Node("SoundManager").AddComponent<SoundManager>();
     }
@@ -106,6 +112,8 @@ public static class GameApp
     public static bool Boot(GameWorld world, string? scene = null)
     {
         Configure(world);
+        // The player's record is read before any scene opens, so a damaged save is reported at start.
+        GameDataManager.Instance.LoadData();
         var name = scene ?? DefaultScene;
         // "+auto" after a level starts the demo player (screenshots of play, attract mode).
         var autoPlay = selection.Of(world).autoPlay = name.EndsWith("+auto", StringComparison.Ordinal);
@@ -179,6 +187,10 @@ public static class GameApp
         var chosen = selection.Value;
         chosen.level = level;
         chosen.config = config;
+        // The record's manager holds the choice too, for whatever asks it (the result screens, the map).
+        var data = GameDataManager.Instance;
+        data.selectedLevel = level;
+        data.selectedLevelConfig = config;
     }
 
     /// <summary>Saves the player's record and closes the game (the quit dialog, closing the window).</summary>
