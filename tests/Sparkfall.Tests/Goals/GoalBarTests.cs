@@ -31,6 +31,19 @@ public sealed class GoalBarTests : IDisposable
         Assert.True(xs[1] - xs[0] >= 130, $"icons at {string.Join(", ", xs)} overlap");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void The_bar_shows_the_idle_picture_of_the_players_character(int id)
+    {
+        GameDataManager.Instance.Record.userDatas.info.character = id;
+        Start();
+        var picture = GoalMission.Instance.imgCharacter!.sprite;
+        Assert.NotNull(picture);
+        Assert.Same(GameAssetConfigs.Instance.GetCharacter(id)!.sprIdle, picture);
+    }
+
     [Fact]
     public void The_five_moves_badge_shows_once_when_the_moves_reach_five()
     {
