@@ -19,6 +19,18 @@ public sealed class HostOptions
     public string? DataDir;
     public bool NoVsync;
 
+    /// <summary>The developer keys work (a developer build has them whatever this says).</summary>
+    public bool Dev;
+
+    /// <summary>Whether this run has the developer keys: asked for with --dev, or a developer (Debug) build.</summary>
+    public bool DeveloperKeys => Dev || IsDebugBuild;
+
+#if DEBUG
+    public const bool IsDebugBuild = true;
+#else
+    public const bool IsDebugBuild = false;
+#endif
+
     /// <summary>Every frame advances exactly 1/60 s, whatever the wall clock says (reproducible shots).</summary>
     public bool FixedStep;
 
@@ -32,7 +44,7 @@ public sealed class HostOptions
 
     public const string Usage =
         "Options: --scene <name>  --seed <n>  --frames <n>  --screenshot <file.png>  --every <seconds> --out-dir <dir>\n" +
-        "         --size <width>x<height>  --data-dir <dir>  --no-vsync";
+        "         --size <width>x<height>  --data-dir <dir>  --no-vsync  --dev (developer keys)";
 
     /// <summary>Reads options; on a mistake gives false and a sentence saying what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
@@ -45,6 +57,11 @@ public sealed class HostOptions
             if (name == "--no-vsync")
             {
                 options.NoVsync = true;
+                continue;
+            }
+            if (name == "--dev")
+            {
+                options.Dev = true;
                 continue;
             }
             if (!name.StartsWith("--", StringComparison.Ordinal))

@@ -109,6 +109,8 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         world.Screen.height = Math.Max(1, area.Height);
         try
         {
+            world.MakeCurrent();
+            global::Sparkfall.Game.GameApp.DeveloperMode = options.DeveloperKeys;
             BootFailed = !global::Sparkfall.Game.GameApp.Boot(world, options.Scene);
         }
         catch (Exception e)

@@ -24,6 +24,17 @@ public class HostOptionsTests
         Assert.Null(o.Frames);
         Assert.False(o.Capturing);
         Assert.False(o.Isolated);
+        Assert.False(o.Dev);
+        Assert.Equal(HostOptions.IsDebugBuild, o.DeveloperKeys);
+    }
+
+    [Fact]
+    public void The_dev_switch_turns_the_developer_keys_on_in_any_build()
+    {
+        Assert.True(HostOptions.TryParse(["--dev", "--scene", "game:3"], out var o, out var error), error);
+        Assert.True(o.Dev);
+        Assert.True(o.DeveloperKeys);
+        Assert.Equal("game:3", o.Scene);
     }
 
     [Theory]

@@ -14,6 +14,7 @@ public partial class LevelManager
     {
         _ = (position, colorIndex);
         Score += value;
+        goals.UpdateStar(value);
         ScoreChanged?.Invoke(value);
         CheckStarScore();
     }
@@ -54,6 +55,7 @@ public partial class LevelManager
         requirements[kind] = left - 1;
         RequirementsVersion++;
         GoalCollected?.Invoke(kind, from, sprite);
+        LaunchGoalFlight(kind, from, sprite);
     }
 
     /// <summary>Bumped whenever a goal count goes down, so displays redraw only then.</summary>

@@ -29,6 +29,32 @@ public static class GameApp
 
     private static readonly WorldLocal<Selection> selection = new();
 
+    // How the host runs this world.
+    private sealed class Switches
+    {
+        public bool developer;
+        public bool hideGoalPopup;
+    }
+
+    private static readonly WorldLocal<Switches> switches = new();
+
+    /// <summary>
+    /// Developer keys work (instant win, one move left, shuffles, level skipping). Only a developer build
+    /// or the window's --dev switch turns this on; what a player runs never does.
+    /// </summary>
+    public static bool DeveloperMode
+    {
+        get => switches.ValueOrNull?.developer ?? false;
+        set => switches.Value.developer = value;
+    }
+
+    /// <summary>Each level opens with its goal popup; the headless host leaves it out unless asked.</summary>
+    public static bool ShowGoalPopup
+    {
+        get => !(switches.ValueOrNull?.hideGoalPopup ?? false);
+        set => switches.Value.hideGoalPopup = !value;
+    }
+
     /// <summary>The demo player starts on in the game scene.</summary>
     public static bool AutoPlay => selection.ValueOrNull?.autoPlay ?? false;
 
@@ -41,6 +67,7 @@ public static class GameApp
         world.MakeCurrent();
         FxTemplates.Register(world.Resources);
         BoardTemplates.Register(world.Resources);
+        GoalTemplates.Register(world.Resources);
         DialogTemplates.Register(world.Resources);
         var scenes = world.Scenes;
         scenes.Register(ShowcaseScene, ShowcaseSceneBuilder.Build);
@@ -57,6 +84,7 @@ public static class GameApp
         scenes.Register(DialogReview.StackedScene, DialogReview.BuildStacked);
         FxLabSceneBuilder.Register(scenes);
         CoinCounterReview.Register(world);
+        GoalLabSceneBuilder.Register(scenes);
         MakeManagers();
     }
 
@@ -146,6 +174,7 @@ public static class GameApp
         if (immediately)
         {
             Select(level, config);
+            GameManager.InstanceOrNull?.DropDialogs();
             world.Scenes.LoadNow(SceneName.GAME);
             return true;
         }

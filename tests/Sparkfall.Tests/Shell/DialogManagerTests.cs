@@ -181,7 +181,8 @@ public sealed class DialogManagerTests : IDisposable
             Assert.True(dialog != null, entry.Path);
             game.RunFor(0.35f);
             Gm.OnHideDialog(dialog);
-            game.RunFor(0.35f);
+            // The goal popup takes longest to leave: its help panel, then its goal panel (0.7 s).
+            game.RunFor(0.8f);
             Assert.False(dialog.Node.ActiveSelf, entry.Path);
         }
         Assert.DoesNotContain(game.Log.Recent.ToList(), e => e.Level == LogLevel.Error);

@@ -71,8 +71,10 @@ public sealed class GameFlowTests : IDisposable
         game.RunUntilStill();
         Assert.Equal(10, lm.Limit);
 
+        // The goal popup can be closed once it has come in, and takes 0.7 s to leave.
+        game.RunFor(1.1f);
         Gm.CloseAllDialog();
-        game.RunFor(0.3f);
+        game.RunFor(0.8f);
         game.Swap(3, 8, 1, 0);
         game.RunUntilStill();
         Assert.Equal(9, lm.Limit);

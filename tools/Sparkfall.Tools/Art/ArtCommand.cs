@@ -60,6 +60,7 @@ public static class ArtCommand
         Bears.Register(list);
         Boosters.Register(list);
         Ui.Register(list);
+        GoalArt.Register(list);
         Fx.Register(list);
         Characters.Register(list);
         return list;
