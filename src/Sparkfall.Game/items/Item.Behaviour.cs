@@ -448,6 +448,7 @@ public partial class Item
         }
         falling = false;
         justCreatedItem = false;
+        EndEntry();
         Node.Position = end;
     }
 
