@@ -70,8 +70,13 @@ public sealed class FXManager : MonoSingleton<FXManager>
         return big;
     }
 
+    /// <summary>Raised when a board text is asked for (the game scene's callouts show it).</summary>
+    public event Action<TextAnimationType>? TextShown;
+
     public void ShowTextAnimation(TextAnimationType type, bool isShow)
     {
+        if (isShow)
+            TextShown?.Invoke(type);
         switch (type)
         {
             case TextAnimationType.NoMoreMatches:

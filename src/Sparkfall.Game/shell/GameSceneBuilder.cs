@@ -46,6 +46,7 @@ public static class GameSceneBuilder
         var lm = new LevelManagerBuilder(field).Attach(managerNode);
         BoardTemplates.Assign(lm, world.Resources);
 
+        new Node("callouts", root).AddComponent(new BoardCallouts { lm = lm });
         var bar = BuildPlaceholderBar(root);
         root.AddComponent<GameSceneController>().Setup(lm, bar, bg);
         root.AddComponent<AutoPlayer>().playing = GameApp.AutoPlay;
