@@ -76,6 +76,22 @@ public interface IKeyValueStorage
     void SetInt(string key, int value);
     void DeleteKey(string key);
     void Flush();
+
+    /// <summary>The value <paramref name="key"/> had in the storage's backup, when it keeps one that reads.</summary>
+    bool TryGetBackupString(string key, out string value)
+    {
+        value = "";
+        return false;
+    }
+
+    /// <summary>Keeps a damaged value beside the storage (for the player or a developer to look at).</summary>
+    void KeepDamaged(string key, string text) { }
+
+    /// <summary>
+    /// Says that what was loaded holds a damaged value, so the storage must not make it its backup
+    /// when it next writes.
+    /// </summary>
+    void DistrustLoaded() { }
 }
 
 /// <summary>Clock of the device.</summary>
@@ -123,6 +139,24 @@ public sealed class RecordingDevice : IDevice
     public int TargetFrameRate { get; set; } = 60;
 }
 
+/// <summary>
+/// The window the game runs in, as far as the game cares: whether it is in front, and the player's wish
+/// that a level pause while it is not. The host keeps the wish with the window's size, not in the player
+/// record.
+/// </summary>
+public interface IWindowOptions
+{
+    bool HasFocus { get; }
+    bool PauseWhenInBackground { get; set; }
+}
+
+/// <summary>Window options held for the run (headless hosts, tests).</summary>
+public sealed class MemoryWindowOptions : IWindowOptions
+{
+    public bool HasFocus { get; set; } = true;
+    public bool PauseWhenInBackground { get; set; }
+}
+
 /// <summary>Measures text for layout; the desktop host measures with its font, headless hosts estimate.</summary>
 public interface ITextMeasurer
 {
@@ -145,4 +179,5 @@ public sealed class Services
     public IAudioBackend Audio { get; init; } = new SilentAudioBackend();
     public IAdNetwork Ads { get; init; } = new NoAdNetwork();
     public ITextMeasurer TextMeasurer { get; init; } = new EstimatingTextMeasurer();
+    public IWindowOptions Window { get; init; } = new MemoryWindowOptions();
 }
