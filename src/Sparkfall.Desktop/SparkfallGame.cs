@@ -57,6 +57,9 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
     /// <summary>0 when the run ended as asked; 1 when a picture could not be saved.</summary>
     public int ExitCode { get; private set; }
 
+    /// <summary>The scene asked for cannot open (the log says why and lists the scenes); the window is not shown.</summary>
+    public bool SceneRefused { get; private set; }
+
     public Log Log => log;
     public GameWorld World => world;
 
@@ -104,7 +107,7 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         world.Screen.height = Math.Max(1, area.Height);
         try
         {
-            global::Sparkfall.Game.GameApp.Boot(world, options.Scene);
+            SceneRefused = !global::Sparkfall.Game.GameApp.Boot(world, options.Scene);
         }
         catch (Exception e)
         {

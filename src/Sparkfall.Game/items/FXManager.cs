@@ -80,13 +80,13 @@ public sealed class FXManager : MonoSingleton<FXManager>
         switch (type)
         {
             case TextAnimationType.NoMoreMatches:
-                World.Log.Info("Nooo more matches");
+                World.Log.Debug("Nooo more matches");
                 break;
             case TextAnimationType.LevelComplete:
-                World.Log.Info("Is show complete: " + isShow);
+                World.Log.Debug("Is show complete: " + isShow);
                 break;
             case TextAnimationType.RandomGreatWords:
-                World.Log.Info("Great words: " + isShow);
+                World.Log.Debug("Great words: " + isShow);
                 break;
         }
     }
