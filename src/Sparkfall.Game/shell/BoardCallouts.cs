@@ -155,11 +155,13 @@ public sealed class BoardCallouts : Component
         c.life = PointsSeconds;
         c.from = World.Camera.WorldToCanvas(world);
         c.text.text = points.ToString(CultureInfo.InvariantCulture);
-        c.text.fontSize = 52;
-        c.text.size = new Vector2(300, 80);
-        c.text.outlineWidth = 4;
+        c.text.fontSize = 60;
+        c.text.size = new Vector2(300, 90);
+        c.text.outlineWidth = 5;
+        // White with a rim of the gem's colour would vanish over gems of that colour; a light tint of it
+        // inside a dark outline reads over any of them.
         c.colour = colour >= 0 && colour < FxTemplates.GemColors.Length
-            ? Color.Lerp(FxTemplates.GemColors[colour], Color.white, 0.35f)
+            ? Color.Lerp(FxTemplates.GemColors[colour], Color.white, 0.6f)
             : Color.white;
         Place(c, 0);
     }
