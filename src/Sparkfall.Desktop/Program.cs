@@ -54,7 +54,7 @@ public static class Program
         using (instanceLock)
         {
             using var game = new SparkfallGame(options, sinceStart);
-            if (game.SceneRefused)
+            if (game.BootFailed)
                 return 1;
             game.Run();
             return game.ExitCode;

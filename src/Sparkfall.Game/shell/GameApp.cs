@@ -62,10 +62,16 @@ public static class GameApp
     /// <summary>The managers that outlive every scene, made before the first scene so it finds them.</summary>
     private static void MakeManagers()
     {
+        if (!LoaderUtility.HasInstance)
+            new Node("LoaderUtility").AddComponent<LoaderUtility>();
+        if (!Invoker.HasInstance)
+            new Node("Invoker").AddComponent<Invoker>();
         if (!GameManager.HasInstance)
             new Node("GameManager").AddComponent<GameManager>();
         if (!LoadingManager.HasInstance)
             new Node("LoadingManager").AddComponent<LoadingManager>();
+        if (!GameDataManager.HasInstance)
+            new Node("GameDataManager").AddComponent<GameDataManager>();
         if (!SoundManager.HasInstance)
             new Node("SoundManager").AddComponent<SoundManager>();
     }
@@ -146,6 +152,10 @@ public static class GameApp
         var chosen = selection.Value;
         chosen.level = level;
         chosen.config = config;
+        // The record's manager holds the choice too, for whatever asks it (the result screens, the map).
+        var data = GameDataManager.Instance;
+        data.selectedLevel = level;
+        data.selectedLevelConfig = config;
     }
 
     /// <summary>Saves the player's record and closes the game (the quit dialog, closing the window).</summary>

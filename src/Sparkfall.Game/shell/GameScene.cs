@@ -54,6 +54,7 @@ public sealed class GameScene : BaseScene
             World.Log.Error($"No level to play (level {level} is not loaded).");
             return;
         }
+        PlayerSettings.EnsureLoaded();
         SoundManager.PlayMusic(ShellSounds.GameMusic);
         // The board's sounds are read one a frame after the first frames, so neither the first frame
         // nor the first match waits for them.

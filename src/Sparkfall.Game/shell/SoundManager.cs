@@ -31,8 +31,12 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         Node.DontDestroyOnLoad = true;
         soundEffect = new Node("effects", Node).AddComponent<SoundBase>();
         soundBg = new Node("music", Node).AddComponent<SoundBase>();
-        isMusic = PlayerSettings.MusicMuted;
-        isSound = PlayerSettings.SoundMuted;
+        // Until the record is read (the home scene's start-up), nothing is muted.
+        if (PlayerSettings.IsLoaded)
+        {
+            isMusic = PlayerSettings.MusicMuted;
+            isSound = PlayerSettings.SoundMuted;
+        }
         AddCallbackMusic(soundBg.OnChangeMusic);
         AddCallbackSounds(soundEffect.OnChangeSound);
     }
@@ -134,11 +138,11 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
 
     public void Save() => PlayerSettings.Save();
 
-    /// <summary>Takes the flags from the record again (after the record was read at start-up).</summary>
-    public void LoadFromRecord()
+    /// <summary>Takes the flags from the record's settings (at every start), telling every player of each channel.</summary>
+    public void LoadFromRecord(UserSettingData setting)
     {
-        OnChangeMusic(PlayerSettings.MusicMuted);
-        OnChangeSounds(PlayerSettings.SoundMuted);
+        OnChangeMusic(PlayerSettings.MutedOf(setting.isMusic));
+        OnChangeSounds(PlayerSettings.MutedOf(setting.isSound));
     }
 
     /// <summary>Silences both channels while the window is in the background, without changing the player's choice.</summary>
