@@ -20,6 +20,14 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
+        // A data folder that cannot hold the save would let the game run and lose every bit of progress:
+        // it is refused before the window opens.
+        var folder = options.DataDir is { } asked && string.IsNullOrWhiteSpace(asked) ? asked : DataDirectory.ForThisMachine(options.DataDir);
+        if (DataDirectory.Problem(folder, DataDirectory.SourceOf(options.DataDir)) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
         return Run(options, sinceStart);
     }
 

@@ -21,6 +21,7 @@ namespace Sparkfall.Desktop;
 public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
 {
     public const string Title = "Sparkfall";
+    public const string DebugLogVariable = "SPARKFALL_LOG_DEBUG";
     private const float FixedStepSeconds = 1f / 60f;
     private const int DefaultCaptureFrames = 60;
 
@@ -70,7 +71,8 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         this.options = options;
         this.sinceStart = sinceStart ?? Stopwatch.StartNew();
         log = new Log(() => world?.Time.unscaledTime ?? 0);
-        log.AddSink(new ConsoleLogSink());
+        // Routine steps go to the file and the on-screen log; SPARKFALL_LOG_DEBUG=1 prints them too.
+        log.AddSink(new ConsoleLogSink { ShowDebug = Environment.GetEnvironmentVariable(DebugLogVariable) == "1" });
         // Made first so that errors while the game starts (a broken level file) are toasted too.
         overlay = new LogOverlay(log.Recent);
 

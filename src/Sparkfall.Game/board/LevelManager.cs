@@ -220,7 +220,9 @@ public partial class LevelManager : MonoSingleton<LevelManager>
                     storage.Flush();
                     return;
                 }
-                EnableMap(true);
+                // A won or lost level stays on screen behind its result: the view keeps the level's size.
+                if (!ShowsLevel)
+                    EnableMap(true);
                 onMapState?.Invoke();
                 break;
             case GameState.PrepareGame:
@@ -410,6 +412,9 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         }
         return squaresArray[col + row * GameDefine.MAX_COL];
     }
+
+    /// <summary>Whether a level's board is on screen (the game scene's view is then the level's).</summary>
+    public bool ShowsLevel => GameField is { IsDestroyed: false } f && f.ActiveSelf;
 
     /// <summary>Sizes the view: 5.3 units of half-height on the map, a fitted height in a level.</summary>
     public void EnableMap(bool enable)

@@ -89,18 +89,23 @@ public sealed class FXManager : MonoSingleton<FXManager>
         return big;
     }
 
+    /// <summary>Raised when a board text is asked for (the game scene's callouts show it).</summary>
+    public event Action<TextAnimationType>? TextShown;
+
     public void ShowTextAnimation(TextAnimationType type, bool isShow)
     {
+        if (isShow)
+            TextShown?.Invoke(type);
         switch (type)
         {
             case TextAnimationType.NoMoreMatches:
-                World.Log.Info("Nooo more matches");
+                World.Log.Debug("Nooo more matches");
                 break;
             case TextAnimationType.LevelComplete:
-                World.Log.Info("Is show complete: " + isShow);
+                World.Log.Debug("Is show complete: " + isShow);
                 break;
             case TextAnimationType.RandomGreatWords:
-                World.Log.Info("Great words: " + isShow);
+                World.Log.Debug("Great words: " + isShow);
                 break;
         }
     }

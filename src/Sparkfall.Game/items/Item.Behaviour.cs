@@ -479,6 +479,7 @@ public partial class Item
         }
         falling = false;
         justCreatedItem = false;
+        EndEntry();
         Node.Position = end;
     }
 

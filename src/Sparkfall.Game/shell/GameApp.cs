@@ -109,8 +109,8 @@ public static class GameApp
 
     /// <summary>
     /// Configures the world and opens <paramref name="scene"/> (or the home scene) at once.
-    /// "game:7" opens the game scene on level 7. Gives false, having said why in the log, when the
-    /// scene asked for cannot be opened at all (an unknown dialog path).
+    /// "game:7" opens the game scene on level 7. Gives false, having said why in the log with the scenes
+    /// that can open, when the scene asked for cannot be opened (an unknown name, a level that cannot be read).
     /// </summary>
     public static bool Boot(GameWorld world, string? scene = null)
     {
@@ -122,31 +122,25 @@ public static class GameApp
         var autoPlay = selection.Of(world).autoPlay = name.EndsWith("+auto", StringComparison.Ordinal);
         if (autoPlay)
             name = name[..^5];
-        if (name.StartsWith(GameScene + ":", StringComparison.Ordinal) && int.TryParse(name[(GameScene.Length + 1)..], out var level))
+        if (name.StartsWith(GameScene + ":", StringComparison.Ordinal))
         {
-            if (OpenLevel(level, immediately: true))
-                return true;
-            name = ShowcaseScene;
+            if (!int.TryParse(name[(GameScene.Length + 1)..], out var level))
+                return Refuse(world, $"\"{name}\" names no level: a level is a number, as in game:7.");
+            return OpenLevel(level, immediately: true) || Refuse(world, $"Level {level} cannot be opened (the line above says why).");
         }
-        else if (name == GameScene)
-        {
-            if (OpenLevel(1, immediately: true))
-                return true;
-            name = ShowcaseScene;
-        }
-        if (name.StartsWith(DialogPrefix, StringComparison.Ordinal) && !world.Scenes.Has(name))
-        {
-            world.Log.Error($"There is no dialog \"{name[DialogPrefix.Length..]}\". The dialogs are: " +
-                            string.Join(", ", DialogTemplates.Table.Select(e => e.Path)) + ".");
-            return false;
-        }
+        if (name == GameScene)
+            return OpenLevel(1, immediately: true) || Refuse(world, "Level 1 cannot be opened (the line above says why).");
         if (!world.Scenes.Has(name))
-        {
-            world.Log.Error($"Unknown scene \"{name}\"; opening \"{ShowcaseScene}\" instead.");
-            name = ShowcaseScene;
-        }
+            return Refuse(world, $"There is no scene \"{name}\".");
         world.Scenes.LoadNow(name);
         return true;
+    }
+
+    /// <summary>Says why the scene asked for cannot open, and which scenes can.</summary>
+    private static bool Refuse(GameWorld world, string why)
+    {
+        world.Log.Error(why + "\n" + SceneListing.Describe(world.Scenes));
+        return false;
     }
 
     /// <summary>

@@ -45,6 +45,7 @@ public static class GameSceneBuilder
         var lm = new LevelManagerBuilder(field).Attach(managerNode);
         BoardTemplates.Assign(lm, world.Resources);
 
+        new Node("callouts", root).AddComponent(new BoardCallouts { lm = lm });
         var mission = BuildGoalBar(root, world, lm);
         var scene = (GameScene)root.AddComponent(new GameScene { levelManager = lm, background = bg, goalTracking = mission });
         scene.BuildHud(root);

@@ -83,6 +83,21 @@ public sealed class SessionTests : IDisposable
         void Won() => won++;
     }
 
+    [Theory]
+    [InlineData(GameState.Win)]
+    [InlineData(GameState.GameOver)]
+    public void A_level_that_ends_keeps_the_game_scenes_view_while_its_board_shows(GameState end)
+    {
+        var lm = game.StartLevel(Board);
+        var cam = game.World.Camera;
+        var view = (cam.orthographicSize, cam.position);
+        lm.gameStatus = end;
+        game.RunFor(2);
+        Assert.Equal(GameState.Map, lm.gameStatus);
+        Assert.True(lm.ShowsLevel);
+        Assert.Equal(view, (cam.orthographicSize, cam.position));
+    }
+
     [Fact]
     public void Game_over_logs_goes_to_the_map_and_raises_lose()
     {
