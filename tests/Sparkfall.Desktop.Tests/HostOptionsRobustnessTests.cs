@@ -6,6 +6,7 @@ namespace Sparkfall.Desktop.Tests;
 /// The window's options under generated command lines: whatever the words, the reader answers with
 /// options it can run or one sentence saying what is wrong, and never throws.
 /// </summary>
+[Collection(ConsoleCapture.Name)]
 public sealed class HostOptionsRobustnessTests
 {
     private static readonly string Seed = Environment.GetEnvironmentVariable("CsCheck_Seed") ?? "0000000030Y1";

@@ -57,6 +57,7 @@ public class DataDirectoryTests
     }
 }
 
+[Collection(ConsoleCapture.Name)]
 public sealed class DataFolderCheckTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("sparkfall-datadir-").FullName;

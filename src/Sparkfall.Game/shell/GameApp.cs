@@ -130,6 +130,12 @@ public static class GameApp
         }
         if (name == GameScene)
             return OpenLevel(1, immediately: true) || Refuse(world, "Level 1 cannot be opened (the line above says why).");
+        if (name.StartsWith(DialogPrefix, StringComparison.Ordinal) && !world.Scenes.Has(name))
+        {
+            world.Log.Error($"There is no dialog \"{name[DialogPrefix.Length..]}\". The dialogs are: " +
+                            string.Join(", ", DialogTemplates.Table.Select(e => e.Path)) + ".");
+            return false;
+        }
         if (!world.Scenes.Has(name))
             return Refuse(world, $"There is no scene \"{name}\".");
         world.Scenes.LoadNow(name);

@@ -24,7 +24,11 @@ public sealed class BootTests
         game.RunFor(1.5f);
         Assert.IsType(scene, GameManager.Instance.GetScene());
         if (scene == typeof(GameScene))
+        {
             Assert.Equal(3, LevelManager.Instance.currentLevel);
+            // The level's goal popup goes first (the back key would close it), then play starts.
+            Assert.True(game.RunUntil(() => LevelManager.Instance.gameStatus == GameState.Playing, 6));
+        }
 
         game.PressKey(Key.Escape);
         var top = GameManager.Instance.TopDialog;
