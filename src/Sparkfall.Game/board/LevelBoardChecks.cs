@@ -28,7 +28,15 @@ public static class LevelBoardChecks
     /// For each square (column, row from the top) whether it can take a gem and, once emptied, always
     /// receives one again (by the refill, from above or by a diagonal slide).
     /// </summary>
-    public static bool[,] RefilledSquares(LevelConfig config) => BoardModel.Of(config.grid).Fed();
+    /// <param name="blockedNow">When given, the squares (column, row) blocked at this moment: the answer is
+    /// then for the board as it stands, not for the whole game.</param>
+    public static bool[,] RefilledSquares(LevelConfig config, Func<int, int, bool>? blockedNow = null)
+    {
+        var board = BoardModel.Of(config.grid);
+        if (blockedNow != null)
+            board.BlockNow(blockedNow);
+        return board.Fed();
+    }
 
     private static string At(int col, int row) => LevelText.Cell(Rows - 1 - row, col);
 
@@ -119,6 +127,14 @@ public static class LevelBoardChecks
         private readonly List<(int col, int row)> finals = new();
 
         public SquareGravity Gravity { get; private set; } = SquareGravity.Down;
+
+        /// <summary>Takes the squares blocked now as walls, for a question about the board as it stands.</summary>
+        public void BlockNow(Func<int, int, bool> blocked)
+        {
+            for (var col = 0; col < Cols; col++)
+            for (var row = 0; row < Rows; row++)
+                wall[col, row] = blocked(col, row);
+        }
 
         public bool Real(int col, int row) => real[col, row];
 
