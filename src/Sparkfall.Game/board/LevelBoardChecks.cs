@@ -38,6 +38,9 @@ public static class LevelBoardChecks
         return board.Fed();
     }
 
+    /// <summary>For each square (column, row from the top) whether the cascade's walk up the fall chains meets it.</summary>
+    public static bool[,] SquaresOnFallChains(LevelConfig config) => BoardModel.Of(config.grid).ReachedFromFinals();
+
     private static string At(int col, int row) => LevelText.Cell(Rows - 1 - row, col);
 
     private static string List(IEnumerable<(int col, int row)> squares)

@@ -224,9 +224,15 @@ internal static class LevelText
                         return null;
                     at = at[index];
                 }
-                else if (at.ValueKind != JsonValueKind.Object || !at.TryGetProperty((string)step, out at))
+                else
                 {
-                    return null;
+                    // The reader stops at the first of two members of one name.
+                    if (at.ValueKind != JsonValueKind.Object)
+                        return null;
+                    var found = at.EnumerateObject().FirstOrDefault(m => m.Name == (string)step);
+                    if (found.Name == null)
+                        return null;
+                    at = found.Value;
                 }
             }
             var text = at.GetRawText();

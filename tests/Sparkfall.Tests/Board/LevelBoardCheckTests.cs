@@ -79,3 +79,33 @@ public sealed class LevelBoardCheckTests
         Assert.True(findings.Count == 0, $"{what}: {string.Join(" | ", findings)}");
     }
 }
+
+/// <summary>The checks read the fall chains exactly as the board links them.</summary>
+public sealed class LevelBoardLinkTests
+{
+    public static TheoryData<string> Levels()
+    {
+        var data = new TheoryData<string>();
+        var folder = Path.Combine(Sparkfall.Engine.ResourceStore.FindContentRoot(), "Levels");
+        foreach (var file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+            data.Add(file);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_squares_on_fall_chains_are_those_the_cascade_walks(string file)
+    {
+        var config = LevelConfig.Parse("Levels/" + Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
+        using var game = new HeadlessGame(seed: 3);
+        var lm = game.StartLevel(config);
+        var walked = new bool[9, 9];
+        foreach (var final in lm.squareInitializer.FinalSquares)
+            for (var (s, steps) = (final, 0); s != null && steps < 81; s = s.upperSquare, steps++)
+                walked[s.col, s.row] = true;
+        var model = LevelBoardChecks.SquaresOnFallChains(config);
+        for (var col = 0; col < 9; col++)
+        for (var row = 0; row < 9; row++)
+            Assert.True(walked[col, row] == model[col, row], $"{Path.GetFileName(file)}: square ({col}, {row}) is {(walked[col, row] ? "" : "not ")}walked by the board");
+    }
+}

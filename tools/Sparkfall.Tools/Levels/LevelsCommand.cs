@@ -5,8 +5,7 @@ using Sparkfall.Game;
 namespace Sparkfall.Tools.Levels;
 
 /// <summary>
-/// levels validate [dir]: reads every level file through the game's loader and prints one line per
-/// problem (exit 1 if any). levels list [dir]: one line per level with its moves, colours and goals.
+/// levels validate [paths]: see <see cref="LevelValidation"/>. levels list [dir]: one line per level with its moves, colours and goals.
 /// levels generate [dir]: writes the designed levels as level files.
 /// The folder defaults to content/Levels of the repository the command runs in.
 /// </summary>
@@ -19,7 +18,7 @@ public static partial class LevelsCommand
         switch (verb)
         {
             case "validate":
-                return Validate(dir);
+                return LevelValidation.Run(args.Skip(1).ToArray(), DefaultFolder());
             case "list":
                 return List(dir);
             case "generate":
@@ -60,38 +59,7 @@ public static partial class LevelsCommand
         return files;
     }
 
-    private static int Validate(string dir)
-    {
-        if (!Directory.Exists(dir))
-        {
-            Console.WriteLine($"Level folder \"{Path.GetFileName(dir)}\" does not exist.");
-            return 1;
-        }
-        var problems = new List<string>();
-        var levels = new SortedSet<int>();
-        var files = Files(dir);
-        foreach (var file in files)
-        {
-            var config = ReadOne(file, problems);
-            if (config != null && file.level is { } n)
-                levels.Add(n);
-        }
-        if (files.Count == 0)
-            problems.Add($"Level folder \"{Path.GetFileName(dir)}\" holds no level files.");
-        // The map offers every number up to the last one; a gap would be a level button with no level.
-        if (levels.Count > 0)
-        {
-            for (var n = 1; n < levels.Max; n++)
-            {
-                if (!levels.Contains(n) && !files.Any(f => f.level == n))
-                    problems.Add($"Level {n} has no file {LevelConfig.ResourceName(n)} although levels go up to {levels.Max}.");
-            }
-        }
-        foreach (var p in problems)
-            Console.WriteLine(p);
-        Console.Error.WriteLine($"levels: {files.Count} files, {problems.Count} problem{(problems.Count == 1 ? "" : "s")}");
-        return problems.Count == 0 ? 0 : 1;
-    }
+    private static int Validate(string dir) => LevelValidation.Run([dir], DefaultFolder());
 
     /// <summary>Loads one file as the game would, adding its load problems and design findings.</summary>
     private static LevelConfig? ReadOne(LevelFile file, List<string> problems)
