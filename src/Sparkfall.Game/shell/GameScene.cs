@@ -142,15 +142,22 @@ public sealed class GameScene : BaseScene
     {
         base.Start();
         LevelManager.OnWin += Won;
+        LevelManager.OnBoardHasNoMoves += NoMoves;
     }
 
     protected override void OnDestroy()
     {
         LevelManager.OnWin -= Won;
+        LevelManager.OnBoardHasNoMoves -= NoMoves;
         base.OnDestroy();
     }
 
     private void Won() => won = true;
+
+    /// <summary>The level's board can have no move: the player goes back to the map, nothing lost.</summary>
+    private void NoMoves() => noMoves = true;
+
+    private bool noMoves;
 
     protected override void Update()
     {
@@ -167,7 +174,12 @@ public sealed class GameScene : BaseScene
         if (endShown || levelManager.levelConfig == null)
             return;
         var state = levelManager.gameStatus;
-        if (won && state == GameState.Map)
+        if (noMoves)
+        {
+            endShown = true;
+            GameManager.Instance.OnLoadScene(SceneName.MAPS);
+        }
+        else if (won && state == GameState.Map)
         {
             endShown = true;
             GameManager.Instance.OnShowDialog(DialogPaths.LevelComplete, levelManager.stars);

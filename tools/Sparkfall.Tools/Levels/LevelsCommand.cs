@@ -6,10 +6,10 @@ using Spectre.Console;
 namespace Sparkfall.Tools.Levels;
 
 /// <summary>
-/// levels validate [paths]: reads level files through the game's loader and prints one line per problem
-/// (exit 1 if any). levels list [paths]: a table of the levels with their moves, colours and goals.
-/// levels generate [dir]: writes the designed levels as level files. levels show &lt;level&gt;: one board as text.
-/// Without paths they work on content/Levels of the repository the command runs in.
+/// levels validate [paths]: see <see cref="LevelValidation"/>. levels list [paths]: a table of the levels with
+/// their moves, colours and goals. levels generate [dir]: writes the designed levels as level files.
+/// levels show &lt;level&gt;: one board as text. Without paths they work on content/Levels of the
+/// repository the command runs in.
 /// </summary>
 public static partial class LevelsCommand
 {
@@ -51,36 +51,7 @@ public static partial class LevelsCommand
     }
 
     /// <summary>Checks every level the paths name; the game's own folder also has its naming rules checked.</summary>
-    public static int Validate(IReadOnlyList<string> paths)
-    {
-        if (paths.Count == 0)
-            return Validate(DefaultFolder());
-        var problems = new List<string>();
-        var files = 0;
-        var shippedFailed = false;
-        foreach (var path in paths)
-        {
-            if (Directory.Exists(path) && IsShippedFolder(path))
-            {
-                // The game's own folder is checked with its numbering rules, and reports itself.
-                shippedFailed |= Validate(path) != 0;
-                continue;
-            }
-            foreach (var file in LevelSources.Files([path]))
-            {
-                files++;
-                var entry = LevelSources.File(file);
-                problems.AddRange(entry.Problems);
-                if (entry.Config != null)
-                    problems.AddRange(LevelPlayability.Check(entry.Config).Select(f => $"Level file \"{file}\": {f}"));
-            }
-        }
-        foreach (var p in problems)
-            Cli.ToolConsole.Out.WriteLine(p);
-        if (files > 0)
-            Cli.ToolConsole.Error.WriteLine($"levels: {files} files, {problems.Count} problem{(problems.Count == 1 ? "" : "s")}");
-        return problems.Count == 0 && !shippedFailed ? 0 : 1;
-    }
+    public static int Validate(IReadOnlyList<string> paths) => LevelValidation.Run(paths, DefaultFolder());
 
     private static bool IsShippedFolder(string path) =>
         string.Equals(Path.GetFullPath(path).TrimEnd(Path.DirectorySeparatorChar),
@@ -116,38 +87,7 @@ public static partial class LevelsCommand
         return files;
     }
 
-    private static int Validate(string dir)
-    {
-        if (!Directory.Exists(dir))
-        {
-            Cli.ToolConsole.Out.WriteLine($"Level folder \"{Path.GetFileName(dir)}\" does not exist.");
-            return 1;
-        }
-        var problems = new List<string>();
-        var levels = new SortedSet<int>();
-        var files = Files(dir);
-        foreach (var file in files)
-        {
-            var config = ReadOne(file, problems);
-            if (config != null && file.level is { } n)
-                levels.Add(n);
-        }
-        if (files.Count == 0)
-            problems.Add($"Level folder \"{Path.GetFileName(dir)}\" holds no level files.");
-        // The map offers every number up to the last one; a gap would be a level button with no level.
-        if (levels.Count > 0)
-        {
-            for (var n = 1; n < levels.Max; n++)
-            {
-                if (!levels.Contains(n) && !files.Any(f => f.level == n))
-                    problems.Add($"Level {n} has no file {LevelConfig.ResourceName(n)} although levels go up to {levels.Max}.");
-            }
-        }
-        foreach (var p in problems)
-            Cli.ToolConsole.Out.WriteLine(p);
-        Cli.ToolConsole.Error.WriteLine($"levels: {files.Count} files, {problems.Count} problem{(problems.Count == 1 ? "" : "s")}");
-        return problems.Count == 0 ? 0 : 1;
-    }
+    private static int Validate(string dir) => LevelValidation.Run([dir], DefaultFolder());
 
     /// <summary>Loads one file as the game would, adding its load problems and design findings.</summary>
     private static LevelConfig? ReadOne(LevelFile file, List<string> problems)
