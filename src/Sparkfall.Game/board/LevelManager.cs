@@ -267,16 +267,11 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         }
     }
 
-    private void TellMissionComplete() => goals.MissionComplete(StartPreWinAnimation);
-
-    /// <summary>
-    /// The pre-win sequence. For now the board settles once more and the level is won; the celebration
-    /// (remaining moves turned into striped gems and set off) belongs to the level end flow.
-    /// </summary>
-    protected virtual void StartPreWinAnimation()
+    /// <summary>The curtain comes down over the board, and when it has gone the celebration runs.</summary>
+    private void TellMissionComplete()
     {
-        readyToWin = true;
-        FindMatches();
+        if (gameStatus == GameState.PreWinAnimations)
+            goals.MissionComplete(DoPreWinAnimation);
     }
 
     /// <summary>The search for a possible move that starts with play.</summary>
