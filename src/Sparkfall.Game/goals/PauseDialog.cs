@@ -15,10 +15,13 @@ public sealed class PauseDialog : BaseDialog
     public Button btnResume = null!, btnReplay = null!, btnHome = null!;
     public readonly OncePerShowing once = new();
 
+    /// <summary>Shown with this, the dialog shows its advert panel whatever the network says (for review).</summary>
+    public static readonly object AdvertSample = new();
+
     public override void OnShow(object? data = null, Action? callback = null)
     {
         once.Reset();
-        var advert = LevelEndAds.NativeReady;
+        var advert = data == AdvertSample || LevelEndAds.NativeReady;
         panelAds?.SetActive(advert);
         panelPackage?.SetActive(!advert);
         base.OnShow(data, callback);
