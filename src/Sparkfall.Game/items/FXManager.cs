@@ -155,13 +155,11 @@ public sealed class AnimationCallback : Component, IClipEventReceiver
 /// <summary>At the end of the board's entrance animation the level session starts play.</summary>
 public sealed class GameFieldAnim : Component, IClipEventReceiver
 {
-    private sealed class Hook { public Action? setPlaying; }
-    private static readonly WorldLocal<Hook> hook = new();
-
-    /// <summary>Set by the level session of this world: what "start play" means.</summary>
-    public static Action? SetPlaying { get => hook.Value.setPlaying; set => hook.Value.setPlaying = value; }
-
-    public void EndAnimGamField() => SetPlaying?.Invoke();
+    public void EndAnimGamField()
+    {
+        if (LevelManager.InstanceOrNull is { } session)
+            session.gameStatus = GameState.Playing;
+    }
 
     public void OnClipEvent(string eventName)
     {

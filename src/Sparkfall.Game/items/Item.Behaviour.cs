@@ -27,9 +27,6 @@ public partial class Item
         DragReading();
     }
 
-    /// <summary>The player's drag on this piece (swap code); nothing until a drag begins.</summary>
-    partial void DragReading();
-
     // ---- changes of kind -----------------------------------------------------------------------
 
     /// <summary>Turns into <see cref="nextType"/> after the 0.45 s appearance window.</summary>

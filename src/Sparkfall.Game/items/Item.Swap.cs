@@ -18,7 +18,8 @@ public partial class Item
     /// <summary>Distance in world units the pointer must travel before a swap direction is chosen.</summary>
     public const float DragThreshold = 0.1f;
 
-    partial void DragReading()
+    /// <summary>Follows the player's drag on this piece; nothing until a drag begins.</summary>
+    private void DragReading()
     {
         if (!dragThis)
             return;
