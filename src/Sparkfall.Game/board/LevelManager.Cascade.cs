@@ -348,7 +348,7 @@ public partial class LevelManager
     /// <summary>Raised when the level stops because its board can have no move.</summary>
     public static event GameStateEvents? OnBoardHasNoMoves { add => onBoardHasNoMoves += value; remove => onBoardHasNoMoves -= value; }
 
-    [ThreadStatic] private static GameStateEvents? onBoardHasNoMoves;
+    private static GameStateEvents? onBoardHasNoMoves { get => shared.Value.onBoardHasNoMoves; set => shared.Value.onBoardHasNoMoves = value; }
 
     /// <summary>A scan found a move: the next scan without one starts again with a shuffle.</summary>
     public void MoveFound() => scansWithoutMove = 0;

@@ -88,7 +88,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     {
         public int lastRandColor;
         public int score;
-        public GameStateEvents? onMapState, onEnterGame, onLevelLoaded, onMenuPlay, onMenuComplete, onStartPlay, onWin, onLose, onNextTurn;
+        public GameStateEvents? onMapState, onEnterGame, onLevelLoaded, onMenuPlay, onMenuComplete, onStartPlay, onWin, onLose, onNextTurn, onBoardHasNoMoves;
     }
 
     private static readonly WorldLocal<Shared> shared = new();
