@@ -91,7 +91,7 @@ public partial class Item
         var other = switchItem;
         var target = neighborSquare;
         var home = square;
-        SoundManager.Play("Sounds/newfx/Swap-Block");
+        SoundManager.Play(SoundKeys.Swap);
         backMove = false;
         lm.DragBlocked = true;
 
@@ -185,7 +185,7 @@ public partial class Item
             target.item = other;
             home.item = this;
             backMove = true;
-            SoundManager.Play("Sounds/newfx/Swap-Block");
+            SoundManager.Play(SoundKeys.Swap);
             startTime = World.Time.time;
             distCovered = 0;
             while (distCovered < 1)

@@ -55,7 +55,7 @@ public sealed class GameScene : BaseScene
             return;
         }
         PlayerSettings.ApplyToSound();
-        SoundManager.PlayMusic(ShellSounds.GameMusic);
+        SoundManager.PlayMusic(SoundKeys.GameMusic);
         // The board's sounds are read one a frame after the first frames, so neither the first frame
         // nor the first match waits for them.
         StartCoroutine(PreloadSounds());
@@ -72,7 +72,7 @@ public sealed class GameScene : BaseScene
     private static IEnumerator PreloadSounds()
     {
         yield return Wait.Seconds(0.2f);
-        foreach (var key in SoundManager.BoardSounds)
+        foreach (var key in SoundKeys.Board)
         {
             SoundManager.Instance.Preload([key]);
             yield return null;
@@ -132,7 +132,7 @@ public sealed class GameScene : BaseScene
 
     public override void OnClear()
     {
-        SoundManager.StopMusic(ShellSounds.GameMusic);
+        SoundManager.StopMusic(SoundKeys.GameMusic);
         if (pausedForBackground)
             SoundManager.Instance.Suspend(false);
         pausedForBackground = false;
