@@ -116,7 +116,10 @@ public sealed class GameAssetConfigs
         }
         try
         {
+            // New options each load: the converters report to the log of the world being loaded, once per world.
+#pragma warning disable CA1869
             var options = new JsonSerializerOptions { IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+#pragma warning restore CA1869
             options.Converters.Add(new SpriteByPath(log));
             options.Converters.Add(new TemplateByPath(log));
             options.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: true));

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Globalization;
 using System.Reflection;
 using Sparkfall.Engine;
@@ -24,12 +25,16 @@ public sealed class ContentTests
         var keys = Constants(typeof(SoundKeys));
         Assert.True(keys.Count >= 30, "the sound keys were not found");
         Assert.All(SoundKeys.Board, k => Assert.Contains(k, keys));
-        Assert.All(new[] { 0, 1, 2 }, i => Assert.Contains(SoundKeys.StarRating(i), keys));
+        for (var star = 0; star < 3; star++)
+            Assert.Contains(SoundKeys.StarRating(star), keys);
         var missing = keys.Where(k => game.World.Resources.LoadClip(k) is not { Length: > 0 }).ToList();
         Assert.Empty(missing);
         Assert.True(game.World.Resources.LoadClip(SoundKeys.MapMusic)!.Length >= 30);
         Assert.True(game.World.Resources.LoadClip(SoundKeys.GameMusic)!.Length >= 30);
     }
+
+    private static readonly CompositeFormat GemBreak = CompositeFormat.Parse(TemplatePaths.GemBreakFormat);
+    private static readonly CompositeFormat SquareBreak = CompositeFormat.Parse(TemplatePaths.SquareBreakFormat);
 
     [Fact]
     public void Every_template_path_is_registered_once_the_game_is_configured()
@@ -43,9 +48,9 @@ public sealed class ContentTests
         Assert.Empty(unregistered);
         // The numbered ones: a gem break per colour (and the rainbow's), a break per obstacle kind.
         var numbered = Enumerable.Range(0, FxTemplates.GemColors.Length).Append(FxTemplates.RainbowColour)
-            .Select(c => string.Format(CultureInfo.InvariantCulture, TemplatePaths.GemBreakFormat, c))
+            .Select(c => string.Format(CultureInfo.InvariantCulture, GemBreak, c))
             .Concat(new[] { AllThingEnum.Glass, AllThingEnum.Box, AllThingEnum.Ice, AllThingEnum.GrillCracker }
-                .Select(k => string.Format(CultureInfo.InvariantCulture, TemplatePaths.SquareBreakFormat, (int)k)))
+                .Select(k => string.Format(CultureInfo.InvariantCulture, SquareBreak, (int)k)))
             .Concat(new[] { AllThingEnum.Box, AllThingEnum.Wire, AllThingEnum.Ice, AllThingEnum.Key, AllThingEnum.GrillCracker }
                 .Select(TemplatePaths.Obstacle));
         unregistered = numbered.Where(p => store.LoadTemplate(p) == null).ToList();
