@@ -7,7 +7,8 @@ namespace Sparkfall.Tools.Levels;
 /// <summary>
 /// levels validate [dir]: reads every level file through the game's loader and prints one line per
 /// problem (exit 1 if any). levels list [dir]: one line per level with its moves, colours and goals.
-/// levels generate [dir]: writes the designed levels as level files.
+/// levels generate [dir]: writes the designed levels as level files, and the stage table beside them.
+/// levels curve / levels tune: the bot measures the difficulty curve (see <see cref="LevelCurve"/>).
 /// The folder defaults to content/Levels of the repository the command runs in.
 /// </summary>
 public static partial class LevelsCommand
@@ -15,6 +16,8 @@ public static partial class LevelsCommand
     public static int Run(string[] args)
     {
         var verb = args.Length > 0 ? args[0] : "";
+        if (verb is "curve" or "tune")
+            return LevelCurve.Run(verb, args[1..]);
         var dir = args.Length > 1 ? args[1] : DefaultFolder();
         switch (verb)
         {
@@ -25,13 +28,13 @@ public static partial class LevelsCommand
             case "generate":
                 return Generate(dir);
             default:
-                Console.Error.WriteLine("usage: levels validate [dir] | levels list [dir] | levels generate [dir]");
+                Console.Error.WriteLine("usage: levels validate [dir] | levels list [dir] | levels generate [dir] | levels curve [options] | levels tune [options]");
                 return 2;
         }
     }
 
     /// <summary>content/Levels in the working folder or the nearest folder above it that has one.</summary>
-    private static string DefaultFolder()
+    public static string DefaultFolder()
     {
         for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d != null; d = d.Parent)
         {
@@ -186,6 +189,15 @@ public static partial class LevelsCommand
             written++;
         }
         Console.Error.WriteLine($"levels: wrote {written} level files");
+        // The map's stage table lives with the other tables, beside the level folder.
+        var configs = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(dir))!, "Games", "Configs");
+        if (Directory.Exists(configs))
+        {
+            File.WriteAllText(Path.Combine(configs, Stages.TableFile), Stages.WriteTable(LevelDesigns.All));
+            Console.Error.WriteLine($"levels: wrote the stage table of {LevelDesigns.All.Count} levels");
+        }
+        foreach (var finding in CurveRules.CheckBands(LevelDesigns.All))
+            Console.Error.WriteLine(finding);
         return Validate(dir);
     }
 }
