@@ -24,6 +24,8 @@ public sealed class GameWorld : IDisposable
     private readonly List<(Node node, double at)> timedDestroys = new();
     private long componentCounter;
     private int updateListHoles;
+    private object?[] localSlots = new object?[16];
+    private static int localSlotCount;
 
     public TimeState Time { get; } = new();
     public RoutineScheduler Routines { get; }
@@ -63,10 +65,31 @@ public sealed class GameWorld : IDisposable
 
     public void Dispose()
     {
-        foreach (var root in roots.ToArray())
-            root.DestroyNow();
-        if (current == this)
-            current = null;
+        // Components tearing down reach their managers through the current world: make it this one while
+        // they do, whichever world (or thread) disposes it, then leave the caller's world current.
+        var previous = current;
+        current = this;
+        try
+        {
+            foreach (var root in roots.ToArray())
+                root.DestroyNow();
+        }
+        finally
+        {
+            current = previous == this ? null : previous;
+        }
+    }
+
+    // ---- world-local values ------------------------------------------------------------------
+
+    /// <summary>A new slot number for a <see cref="WorldLocal{T}"/>; slots are numbered across the process.</summary>
+    internal static int AllocateLocalSlot() => Interlocked.Increment(ref localSlotCount) - 1;
+
+    internal T LocalSlot<T>(int slot) where T : class, new()
+    {
+        if (slot >= localSlots.Length)
+            Array.Resize(ref localSlots, Math.Max(slot + 1, localSlots.Length * 2));
+        return (T)(localSlots[slot] ??= new T());
     }
 
     // ---- roots -----------------------------------------------------------------------------

@@ -25,13 +25,14 @@ public sealed class TouchArea : Component
 /// <summary>Hit tests for board pieces.</summary>
 public static class Physics
 {
-    [ThreadStatic] private static List<TouchArea>? scratch;
+    private sealed class Scratch { public readonly List<TouchArea> list = new(); }
+    private static readonly WorldLocal<Scratch> scratch = new();
 
     /// <summary>The touch area containing the world point (ignoring z); the topmost when several do.</summary>
     public static TouchArea? OverlapPoint(Vector3 worldPoint)
     {
         var world = GameWorld.Current!;
-        var list = scratch ??= new List<TouchArea>();
+        var list = scratch.Of(world).list;
         list.Clear();
         world.FindObjectsOfType(list);
         TouchArea? best = null;

@@ -76,6 +76,22 @@ public interface IKeyValueStorage
     void SetInt(string key, int value);
     void DeleteKey(string key);
     void Flush();
+
+    /// <summary>The value <paramref name="key"/> had in the storage's backup, when it keeps one that reads.</summary>
+    bool TryGetBackupString(string key, out string value)
+    {
+        value = "";
+        return false;
+    }
+
+    /// <summary>Keeps a damaged value beside the storage (for the player or a developer to look at).</summary>
+    void KeepDamaged(string key, string text) { }
+
+    /// <summary>
+    /// Says that what was loaded holds a damaged value, so the storage must not make it its backup
+    /// when it next writes.
+    /// </summary>
+    void DistrustLoaded() { }
 }
 
 /// <summary>Clock of the device.</summary>

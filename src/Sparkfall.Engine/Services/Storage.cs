@@ -20,6 +20,21 @@ public class MemoryStorage : IKeyValueStorage
 
     public virtual void Flush() => FlushCount++;
 
+    /// <summary>Values of the backup (tests set them to stand for a backup file).</summary>
+    public Dictionary<string, string> BackupStrings { get; } = new();
+
+    /// <summary>Damaged values kept, oldest first.</summary>
+    public List<(string key, string text)> KeptDamaged { get; } = new();
+
+    /// <summary>How often the loaded values were said to hold damage.</summary>
+    public int DistrustCount { get; private set; }
+
+    public virtual bool TryGetBackupString(string key, out string value) => BackupStrings.TryGetValue(key, out value!);
+
+    public virtual void KeepDamaged(string key, string text) => KeptDamaged.Add((key, text));
+
+    public virtual void DistrustLoaded() => DistrustCount++;
+
     protected string Serialize()
     {
         var doc = new StoredValues { strings = new SortedDictionary<string, string>(strings), ints = new SortedDictionary<string, int>(ints) };

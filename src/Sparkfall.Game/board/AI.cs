@@ -24,14 +24,15 @@ public enum CombineType
 /// </summary>
 public sealed class AI : Component
 {
-    // Per thread, so that tests running side by side each see their own board's component.
-    [ThreadStatic] private static AI? current;
+    // Each world has its own board and so its own hint component.
+    private sealed class Current { public AI? component; }
+    private static readonly WorldLocal<Current> current = new();
 
     /// <summary>The hint component of the open game scene.</summary>
     public static AI? THIS
     {
-        get => current != null && !current.IsDestroyed && current.World == GameWorld.Current ? current : null;
-        private set => current = value;
+        get => current.ValueOrNull?.component is { IsDestroyed: false } ai ? ai : null;
+        private set => current.Value.component = value;
     }
 
     /// <summary>A tip routine has started since the current scan began.</summary>
@@ -89,8 +90,9 @@ public sealed class AI : Component
     protected override void OnDestroy()
     {
         pulse.Stop();
-        if (current == this)
-            current = null;
+        var slot = current.Of(World);
+        if (slot.component == this)
+            slot.component = null;
     }
 
     // ---- the scan ----------------------------------------------------------------------------

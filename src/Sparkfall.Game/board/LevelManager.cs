@@ -33,6 +33,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
 
     // Board.
     public Square?[] squaresArray = new Square?[GameDefine.MAX_COL * GameDefine.MAX_ROW];
+    /// <summary>The board's container; set it when adding the manager, or the manager makes its own.</summary>
     public Node GameField = null!;
     public Vector3 originalGameFieldLocalPosition;
     public float squareWidth = 1.2f;
@@ -68,7 +69,22 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     public bool onlyFalling;
     /// <summary>Set when a piece's destruction picture has finished (read by the cascade).</summary>
     public bool itemsHided;
-    [ThreadStatic] public static int lastRandColor;
+    /// <summary>The colour dealt last, so the next deal avoids repeating it.</summary>
+    public static int lastRandColor { get => shared.Value.lastRandColor; set => shared.Value.lastRandColor = value; }
+
+    // What the session keeps outside the component (the running score, the state events, the booster
+    // hooks): one set per world, so two games never share them.
+    private sealed class Shared
+    {
+        public int lastRandColor;
+        public int score;
+        public GameStateEvents? onMapState, onEnterGame, onLevelLoaded, onMenuPlay, onMenuComplete, onStartPlay, onWin, onLose, onNextTurn;
+        public Action<Vector3, Action>? useBoosterAnimation;
+        public Action<BoostType, Item>? applyBooster;
+        public int[]? debugColors;
+    }
+
+    private static readonly WorldLocal<Shared> shared = new();
 
     // Cascade work data.
     public List<List<Item>> combinedItems = new();
@@ -79,7 +95,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     public Item? lastRainbowCatchItem;
 
     // Score.
-    [ThreadStatic] public static int Score;
+    public static int Score { get => shared.Value.score; set => shared.Value.score = value; }
     public int stars;
     public int scoreForItem = 10;
     public int scoreForBlock = 100;
@@ -94,7 +110,15 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     public ISessionGoals goals = new LoggingGoals();
 
     // Events.
-    [ThreadStatic] private static GameStateEvents? onMapState, onEnterGame, onLevelLoaded, onMenuPlay, onMenuComplete, onStartPlay, onWin, onLose, onNextTurn;
+    private static GameStateEvents? onMapState { get => shared.Value.onMapState; set => shared.Value.onMapState = value; }
+    private static GameStateEvents? onEnterGame { get => shared.Value.onEnterGame; set => shared.Value.onEnterGame = value; }
+    private static GameStateEvents? onLevelLoaded { get => shared.Value.onLevelLoaded; set => shared.Value.onLevelLoaded = value; }
+    private static GameStateEvents? onMenuPlay { get => shared.Value.onMenuPlay; set => shared.Value.onMenuPlay = value; }
+    private static GameStateEvents? onMenuComplete { get => shared.Value.onMenuComplete; set => shared.Value.onMenuComplete = value; }
+    private static GameStateEvents? onStartPlay { get => shared.Value.onStartPlay; set => shared.Value.onStartPlay = value; }
+    private static GameStateEvents? onWin { get => shared.Value.onWin; set => shared.Value.onWin = value; }
+    private static GameStateEvents? onLose { get => shared.Value.onLose; set => shared.Value.onLose = value; }
+    private static GameStateEvents? onNextTurn { get => shared.Value.onNextTurn; set => shared.Value.onNextTurn = value; }
     public static event GameStateEvents? OnMapState { add => onMapState += value; remove => onMapState -= value; }
     public static event GameStateEvents? OnEnterGame { add => onEnterGame += value; remove => onEnterGame -= value; }
     public static event GameStateEvents? OnLevelLoaded { add => onLevelLoaded += value; remove => onLevelLoaded -= value; }
@@ -108,19 +132,21 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     internal static void RaiseNextTurn() => onNextTurn?.Invoke();
 
     /// <summary>Plays a booster's animation over a gem and calls back at its strike (set by the booster code).</summary>
-    public static Action<Vector3, Action>? UseBoosterAnimation { get; set; }
-
-    /// <summary>Applies an armed booster to a gem (set by the effects code). Per thread, like the managers.</summary>
-    public static Action<BoostType, Item>? ApplyBooster
+    public static Action<Vector3, Action>? UseBoosterAnimation
     {
-        get => applyBooster;
-        set => applyBooster = value;
+        get => shared.Value.useBoosterAnimation;
+        set => shared.Value.useBoosterAnimation = value;
     }
 
-    [ThreadStatic] private static Action<BoostType, Item>? applyBooster;
+    /// <summary>Applies an armed booster to a gem (set by the effects code). One per world, like the managers.</summary>
+    public static Action<BoostType, Item>? ApplyBooster
+    {
+        get => shared.Value.applyBooster;
+        set => shared.Value.applyBooster = value;
+    }
 
     /// <summary>Colours saved by the F2 developer key, one per square (−1 for none).</summary>
-    [ThreadStatic] private static int[]? debugColors;
+    private static int[]? debugColors { get => shared.Value.debugColors; set => shared.Value.debugColors = value; }
 
     public Dictionary<AllThingEnum, int> Requirements => requirements;
 
@@ -132,17 +158,14 @@ public partial class LevelManager : MonoSingleton<LevelManager>
 
     // ---- start -------------------------------------------------------------------------------
 
-    /// <summary>The board container the scene made for the manager it is about to add.</summary>
-    [ThreadStatic] internal static Node? PendingGameField;
-
     protected override void OnSingletonAwake()
     {
         ingameGridFX = Node.AddComponent<IngameGridFX>();
         ingameGridFX.delayDestroyPerDistance = 0.06f;
         ingameGridFX.itemExplodeDelay = 0.15f;
         squareInitializer = new SquareInitializer(this);
-        GameField = PendingGameField ?? new Node("GameField", Node);
-        PendingGameField = null;
+        // The scene hands its board container over when it adds the manager; alone, the manager makes one.
+        GameField ??= new Node("GameField", Node);
         gameStatus = GameState.Map;
         originalGameFieldLocalPosition = GameField.LocalPosition;
         GameFieldAnim.SetPlaying = () => gameStatus = GameState.Playing;

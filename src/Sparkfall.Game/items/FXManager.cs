@@ -131,8 +131,11 @@ public sealed class AnimationCallback : Component, IClipEventReceiver
 /// <summary>At the end of the board's entrance animation the level session starts play.</summary>
 public sealed class GameFieldAnim : Component, IClipEventReceiver
 {
-    /// <summary>Set by the level session: what "start play" means.</summary>
-    public static Action? SetPlaying { get; set; }
+    private sealed class Hook { public Action? setPlaying; }
+    private static readonly WorldLocal<Hook> hook = new();
+
+    /// <summary>Set by the level session of this world: what "start play" means.</summary>
+    public static Action? SetPlaying { get => hook.Value.setPlaying; set => hook.Value.setPlaying = value; }
 
     public void EndAnimGamField() => SetPlaying?.Invoke();
 

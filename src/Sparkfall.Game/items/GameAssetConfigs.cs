@@ -86,8 +86,9 @@ public sealed class GameAssetConfigs
 {
     public const string ResourcePath = "Games/Configs/AssetsConfigs";
 
-    [ThreadStatic] private static GameAssetConfigs? instance;
-    [ThreadStatic] private static GameWorld? instanceWorld;
+    // Each world reads its own catalogue once.
+    private sealed class Loaded { public GameAssetConfigs? catalogue; }
+    private static readonly WorldLocal<Loaded> loaded = new();
 
     public List<CandyConfig> candys = new();
     public List<CandyMissionConfig> candyMissions = new();
@@ -100,13 +101,8 @@ public sealed class GameAssetConfigs
     {
         get
         {
-            var world = GameWorld.Current;
-            if (instance == null || instanceWorld != world)
-            {
-                instance = Load(LoaderUtility.Instance.GetText(ResourcePath), world?.Log);
-                instanceWorld = world;
-            }
-            return instance;
+            var slot = loaded.Value;
+            return slot.catalogue ??= Load(LoaderUtility.Instance.GetText(ResourcePath), GameWorld.Current!.Log);
         }
     }
 

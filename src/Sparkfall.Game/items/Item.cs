@@ -52,7 +52,9 @@ public partial class Item : Component
     public Vector3 rotateLeft = new(0, 0, 10);
     public Vector3 rotateRight = new(0, 0, -10);
 
-    private static int nextObjectId = 1;
+    // Pieces are numbered per world, so a game's names never depend on another game running beside it.
+    private sealed class Numbering { public int next = 1; }
+    private static readonly WorldLocal<Numbering> numbering = new();
 
     public int color
     {
@@ -83,7 +85,7 @@ public partial class Item : Component
 
     protected override void Start()
     {
-        Node.Name = "item " + nextObjectId++;
+        Node.Name = "item " + numbering.Of(World).next++;
         falling = true;
         GenColor(-1, false);
         if (nextType != ItemsTypes.NONE)

@@ -14,16 +14,22 @@ public static class GameApp
     /// <summary>Scene opened when the host names none.</summary>
     public static string DefaultScene => GameScene + ":1";
 
-    [ThreadStatic] private static int selectedLevel;
-    [ThreadStatic] private static LevelConfig? selectedConfig;
-    [ThreadStatic] private static bool autoPlay;
+    // What the host asked this world to play.
+    private sealed class Selection
+    {
+        public int level;
+        public LevelConfig? config;
+        public bool autoPlay;
+    }
+
+    private static readonly WorldLocal<Selection> selection = new();
 
     /// <summary>The demo player starts on in the game scene.</summary>
-    public static bool AutoPlay => autoPlay;
+    public static bool AutoPlay => selection.ValueOrNull?.autoPlay ?? false;
 
     /// <summary>The level the game scene plays, and its parsed file.</summary>
-    public static int SelectedLevel => selectedLevel == 0 ? 1 : selectedLevel;
-    public static LevelConfig? SelectedConfig => selectedConfig;
+    public static int SelectedLevel => selection.ValueOrNull is { level: > 0 } s ? s.level : 1;
+    public static LevelConfig? SelectedConfig => selection.ValueOrNull?.config;
 
     public static void Configure(GameWorld world)
     {
@@ -46,7 +52,7 @@ public static class GameApp
         Configure(world);
         var name = scene ?? DefaultScene;
         // "+auto" after a level starts the demo player (screenshots of play, attract mode).
-        autoPlay = name.EndsWith("+auto", StringComparison.Ordinal);
+        var autoPlay = selection.Of(world).autoPlay = name.EndsWith("+auto", StringComparison.Ordinal);
         if (autoPlay)
             name = name[..^5];
         if (name.StartsWith(GameScene + ":", StringComparison.Ordinal) && int.TryParse(name[(GameScene.Length + 1)..], out var level))
@@ -89,8 +95,9 @@ public static class GameApp
     public static void PlayLevel(int level, LevelConfig config, bool immediately)
     {
         var world = GameWorld.Current!;
-        selectedLevel = level;
-        selectedConfig = config;
+        var chosen = selection.Of(world);
+        chosen.level = level;
+        chosen.config = config;
         if (immediately)
             world.Scenes.LoadNow(GameScene);
         else

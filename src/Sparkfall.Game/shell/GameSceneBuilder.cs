@@ -57,8 +57,9 @@ public static class GameSceneBuilder
     {
         public LevelManager Attach(Node node)
         {
-            LevelManager.PendingGameField = field;
-            return node.AddComponent<LevelManager>();
+            var manager = new LevelManager { GameField = field };
+            node.AddComponent(manager);
+            return manager;
         }
     }
 

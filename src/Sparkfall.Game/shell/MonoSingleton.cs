@@ -8,21 +8,26 @@ namespace Sparkfall.Game;
 /// </summary>
 public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, new()
 {
-    // Per thread, so that tests running side by side each have their own world and managers.
-    [ThreadStatic] private static T? m_Instance;
-    [ThreadStatic] private static bool _isInitialized;
-    [ThreadStatic] private static bool temporary;
-    [ThreadStatic] private static GameWorld? instanceWorld;
+    // What the current world knows of this manager type: each world has its own, so a game's managers can
+    // never be found from another game, on this thread or on another.
+    private sealed class Slot
+    {
+        public T? instance;
+        public bool initialized;
+        public bool temporary;
+    }
 
-    public static bool isTemporaryInstance => temporary;
+    private static readonly WorldLocal<Slot> slots = new();
+
+    public static bool isTemporaryInstance => slots.ValueOrNull?.temporary ?? false;
 
     /// <summary>The live instance, without creating one.</summary>
     public static T? InstanceOrNull
     {
         get
         {
-            ForgetOtherWorlds();
-            return m_Instance;
+            var slot = slots.ValueOrNull;
+            return slot == null ? null : Live(slot);
         }
     }
 
@@ -32,76 +37,61 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, n
     {
         get
         {
-            ForgetOtherWorlds();
-            if (m_Instance != null)
-                return m_Instance;
             var world = GameWorld.Current!;
+            var slot = slots.Of(world);
+            var live = Live(slot);
+            if (live != null)
+                return live;
             var found = world.FindObjectOfType<T>();
             if (found != null)
             {
-                Take(found);
+                slot.instance = found;
             }
             else
             {
                 var name = typeof(T).Name;
                 world.Log.Warning("No instance of " + name + ", a temporary one is created.");
-                temporary = true;
+                slot.temporary = true;
                 var node = new Node("Temp Instance of " + name);
                 var made = node.AddComponent<T>();
-                if (m_Instance == null)
-                    Take(made);
-                if (m_Instance == null)
+                slot.instance ??= made;
+                if (slot.instance == null)
                     world.Log.Error("Problem during the creation of " + name);
             }
-            if (!_isInitialized && m_Instance != null)
+            if (!slot.initialized && slot.instance != null)
             {
-                _isInitialized = true;
-                m_Instance.Init();
+                slot.initialized = true;
+                slot.instance.Init();
             }
-            return m_Instance!;
+            return slot.instance!;
         }
     }
 
-    private static void Take(T instance)
+    /// <summary>The slot's instance while it lives; a destroyed one is forgotten (its type stays initialised).</summary>
+    private static T? Live(Slot slot)
     {
-        m_Instance = instance;
-        instanceWorld = instance.World;
-    }
-
-    /// <summary>A world that is gone, or another thread's, leaves nothing behind.</summary>
-    private static void ForgetOtherWorlds()
-    {
-        var current = GameWorld.Current;
-        if (instanceWorld != current)
-        {
-            m_Instance = null;
-            _isInitialized = false;
-            temporary = false;
-            instanceWorld = current;
-        }
-        else if (m_Instance != null && m_Instance.IsDestroyed)
-        {
-            // Init ran for the type already; a later instance does not run it again.
-            m_Instance = null;
-        }
+        if (slot.instance != null && slot.instance.IsDestroyed)
+            slot.instance = null;
+        return slot.instance;
     }
 
     protected override void Awake()
     {
-        ForgetOtherWorlds();
-        if (m_Instance == null)
+        var slot = slots.Of(World);
+        var live = Live(slot);
+        if (live == null)
         {
-            Take((T)this);
+            slot.instance = (T)this;
         }
-        else if (m_Instance != this)
+        else if (live != this)
         {
             World.Log.Error("Another instance of " + typeof(T).Name + " is already exist! Destroying self...");
             World.DestroyImmediate(Node);
             return;
         }
-        if (!_isInitialized)
+        if (!slot.initialized)
         {
-            _isInitialized = true;
+            slot.initialized = true;
             Init();
         }
         OnSingletonAwake();
@@ -115,7 +105,8 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, n
 
     protected override void OnDestroy()
     {
-        if (m_Instance == this)
-            m_Instance = null;
+        var slot = slots.Of(World);
+        if (slot.instance == this)
+            slot.instance = null;
     }
 }

@@ -89,7 +89,8 @@ public sealed class SpecialBoosterTests : IDisposable
         _ = name;
         lm = game.StartLevel(SpecialBoards.Board((4, 4, piece), (1, 1, "4"), (7, 2, "4"), (2, 6, "4")));
         var stock = IngameGridFX.StockOf(booster);
-        UserProfile.Instance.AddBooster(stock, 3);
+        // A new player already holds some rainbows: start every booster from a stock of three.
+        UserDatas.Instance.SetValueCommodiy(stock, 3);
         var heard = new List<object>();
         UserProfile.Instance.AddCallbackBooster(stock, heard.Add);
         var moves = lm.Limit;
