@@ -51,6 +51,16 @@ public static class CurveRules
         return findings;
     }
 
+    /// <summary>
+    /// The average moves to spare of a stage's goal levels: a score level has no goals to finish early and
+    /// is always played to its last move, so it has no moves to spare.
+    /// </summary>
+    public static double Spare(IEnumerable<LevelMeasure> measured, IReadOnlyList<LevelDesign> designs)
+    {
+        var goalLevels = measured.Where(m => designs.First(d => d.number == m.level).goals.Length > 0).ToList();
+        return goalLevels.Count == 0 ? 0 : goalLevels.Average(m => m.spare);
+    }
+
     /// <summary>Every rule that the measured levels break, one sentence each.</summary>
     public static List<string> Check(IReadOnlyList<LevelMeasure> measured, IReadOnlyList<LevelDesign> designs)
     {
@@ -80,7 +90,7 @@ public static class CurveRules
                 previous = null;
                 continue;
             }
-            var spare = inStage.Average(m => m.spare);
+            var spare = Spare(inStage, designs);
             if (previous is { } p && spare >= p)
                 findings.Add(string.Create(inv, $"Stage {s.number} leaves {spare:0.00} moves to spare on average, not fewer than stage {s.number - 1} ({p:0.00})."));
             previous = spare;

@@ -199,39 +199,39 @@ public static class LevelCurve
     }
 
     /// <summary>
-    /// Bisects the move limit on a quick sample of games until the win rate sits in the band, then picks,
-    /// among the limit found and its neighbours, the one whose full measure lies nearest the band's middle.
+    /// The fewest moves that keep the win rate at a target inside the band: bisects the move limit on a
+    /// quick sample of games, then settles it, and its neighbours, on the full measure. Fewest, so a level
+    /// whose rate hardly moves with the limit does not leave the player moves to burn. The target sits
+    /// high in the band in the first stages and low in the last, so the later a stage, the fewer moves
+    /// its levels leave to spare.
     /// </summary>
     private static LevelMeasure Tune(LevelDesign design, Options o)
     {
-        var centre = (design.band.low + design.band.high) / 2.0;
+        var share = 0.8 - 0.07 * (Stages.Of(design.number).number - 1);
+        var target = design.band.low + share * (design.band.high - design.band.low);
         var quick = Math.Min(o.runs, 24);
-        int lo = Math.Max(3, design.moves / 3), hi = design.moves * 2 + 10;
+        int lo = 3, hi = Math.Max(design.moves * 2 + 10, 12);
+        // Bisect for the smallest limit whose quick rate reaches the target.
+        while (lo < hi)
+        {
+            var mid = (lo + hi) / 2;
+            if (Measure(FromDesign(design, mid), design.number, quick, o.seed).Rate >= target)
+                hi = mid;
+            else
+                lo = mid + 1;
+        }
         var cache = new Dictionary<int, LevelMeasure>();
         LevelMeasure Full(int moves) => cache.TryGetValue(moves, out var m) ? m : cache[moves] = Measure(FromDesign(design, moves), design.number, o.runs, o.seed);
-        var guess = design.moves;
-        for (var step = 0; step < 8; step++)
+        var best = Full(lo);
+        // The full measure may disagree with the quick one by a few games: step to the limit it agrees with.
+        if (best.Rate < target)
         {
-            var rate = Measure(FromDesign(design, guess), design.number, quick, o.seed).Rate;
-            if (Math.Abs(rate - centre) <= 6)
-                break;
-            if (rate > centre)
-                hi = guess - 1;
-            else
-                lo = guess + 1;
-            if (lo > hi)
-                break;
-            guess = (lo + hi) / 2;
+            for (var up = lo + 1; up <= lo + 3 && best.Rate < target; up++)
+                best = Full(up);
         }
-        guess = Math.Max(3, guess);
-        var best = Full(guess);
-        foreach (var near in new[] { guess - 1, guess + 1 })
+        else if (lo > 3 && Full(lo - 1).Rate >= target)
         {
-            if (near < 3)
-                continue;
-            var m = Full(near);
-            if (Math.Abs(m.Rate - centre) < Math.Abs(best.Rate - centre))
-                best = m;
+            best = Full(lo - 1);
         }
         return best;
     }
@@ -313,7 +313,7 @@ public static class LevelCurve
         {
             var inStage = results.Where(m => m.level >= s.first && m.level <= s.last).ToList();
             if (inStage.Count > 0)
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stage {s.number} {s.name}: win {inStage.Average(m => m.Rate):0}%, moves to spare {inStage.Average(m => m.spare):0.00}"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stage {s.number} {s.name}: win {inStage.Average(m => m.Rate):0}%, moves to spare {CurveRules.Spare(inStage, LevelDesigns.All):0.00}"));
         }
         foreach (var f in findings)
             Console.WriteLine(f);

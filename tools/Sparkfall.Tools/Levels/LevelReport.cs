@@ -38,7 +38,7 @@ public static class LevelReport
         md.Append(runs.ToString(inv)).Append(" --seed ").Append(seed.ToString(inv)).Append(" --report docs/levels\n```\n\n");
         md.Append("The rules: inside each stage the win rate falls from an easy opener to a hard stage end, and every hard level is followed by a breather; ");
         md.Append(string.Create(inv, $"no level is won less than {CurveRules.Floor} % of the time and no stage opener less than {CurveRules.OpenerFloor} %; "));
-        md.Append("the moves to spare (moves left in won games), averaged over a stage, fall from stage to stage. ");
+        md.Append("the moves to spare (moves left in won games), averaged over the goal levels of a stage, fall from stage to stage (a score level is always played to its last move). ");
         md.Append("Each level's design gives the band its win rate must lie in.\n\n");
         md.Append("![The curve: win rate per level, with its band](").Append(Chart).Append(")\n\n");
         md.Append("In the chart each column is a level: the pale bar is its band, the dot the measured win rate in the colour of its stage, the grey line the moves to spare (top of the chart = 20 moves).\n\n");
@@ -48,7 +48,7 @@ public static class LevelReport
             var inStage = measured.Where(m => m.level >= s.first && m.level <= s.last).ToList();
             if (inStage.Count == 0)
                 continue;
-            md.Append(string.Create(inv, $"| {s.number} | {s.name} | `{s.colour}` | {s.first}–{s.last} | {inStage.Average(m => m.Rate):0} % | {inStage.Average(m => m.spare):0.00} |\n"));
+            md.Append(string.Create(inv, $"| {s.number} | {s.name} | `{s.colour}` | {s.first}–{s.last} | {inStage.Average(m => m.Rate):0} % | {CurveRules.Spare(inStage, LevelDesigns.All):0.00} |\n"));
         }
         md.Append("\n## Findings\n\n");
         if (findings.Count == 0)
