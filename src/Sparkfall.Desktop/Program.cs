@@ -31,8 +31,23 @@ public static class Program
             Console.Error.WriteLine(DisplayCheck.Message);
             return 1;
         }
-        using var game = new SparkfallGame(options, sinceStart);
-        game.Run();
-        return game.ExitCode;
+        // A second copy on the same data folder would write over the first one's saves: it leaves at once,
+        // before it reads or writes anything there.
+        InstanceLock? instanceLock = null;
+        if (!options.Isolated)
+        {
+            instanceLock = InstanceLock.TryAcquire(DataDirectory.ForThisMachine(options.DataDir), out var heldByAnother);
+            if (heldByAnother)
+            {
+                Console.Error.WriteLine(InstanceLock.AlreadyOpenMessage);
+                return 1;
+            }
+        }
+        using (instanceLock)
+        {
+            using var game = new SparkfallGame(options, sinceStart);
+            game.Run();
+            return game.ExitCode;
+        }
     }
 }

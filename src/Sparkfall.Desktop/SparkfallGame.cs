@@ -208,7 +208,9 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         }
 
         fonts = FontLibrary.Load(FontLibrary.DefaultFolder, log);
-        storage = dataDir == null ? new MemoryStorage() : new FileStorage(Path.Combine(dataDir, "save.json"), log);
+        // A save forced to disk takes about 2 ms here, with stalls of tens of ms: the game hands its saves to
+        // a writer thread instead of waiting for the disk in the middle of a frame.
+        storage = dataDir == null ? new MemoryStorage() : new FileStorage(Path.Combine(dataDir, "save.json"), log, writeBehind: true);
         IAudioBackend audio = options.Isolated
             ? new SilentAudioBackend()
             : new FallbackAudioBackend(() =>
@@ -434,7 +436,11 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         if (framesDrawn > 0 && seconds > 0)
             log.Info($"Drew {framesDrawn} frames in {seconds:0.00} s ({framesDrawn / seconds:0} fps on average)");
         if (!options.Isolated)
+        {
             storage?.Flush();
+            // Waits for the writer to put the last save on disk.
+            (storage as IDisposable)?.Dispose();
+        }
         base.OnExiting(sender, args);
     }
 
@@ -445,6 +451,7 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         renderer?.Dispose();
         captureTarget?.Dispose();
         fonts?.Dispose();
+        (storage as IDisposable)?.Dispose();
         fileLog?.Dispose();
         base.UnloadContent();
     }

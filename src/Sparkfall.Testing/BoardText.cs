@@ -12,6 +12,7 @@ namespace Sparkfall.Testing;
 /// striped, vertical striped or package gem of colour 2; <c>*</c> a rainbow gem;</item>
 /// <item><c>#</c> a hole; <c>x</c> a square that starts empty; <c>cw</c> / <c>cb</c> a white / brown cat; <c>m</c> a milk bottle;
 /// <c>j2</c> a bear bottle with 2 hits;</item>
+/// <item><c>@112</c> the raw gem code 112;</item>
 /// <item>obstacles with their level: <c>B2</c> box, <c>W1</c> wire (over a random gem), <c>U</c> undestroyable, <c>I3</c> ice
 /// (with <c>I3:4</c> the frozen colour, <c>I1:417</c> a penguin), <c>K1</c> key bottle, <c>E1</c> egg bag, <c>C2</c> coloured box of
 /// colour 2, <c>G1</c> grill cracker (1 closed), <c>S4</c> biscuit box anchored here (its lower-left square);</item>
@@ -102,6 +103,7 @@ public static class BoardText
         if (t == "cb") { c[0] = 416; return; }
         if (t == "m") { c[1] = 422; c[2] = 1; return; }
         if (t.Length == 1 && char.IsDigit(t[0])) { c[0] = N(t); return; }
+        if (t[0] == '@') { c[0] = N(t[1..]); return; }
         var head = t[0];
         var rest = t[1..];
         var frozen = -1;

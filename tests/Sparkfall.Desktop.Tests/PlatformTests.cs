@@ -237,3 +237,34 @@ public sealed class DesktopDeviceTests : IDisposable
         Assert.True(device.IsNetworkReachable);
     }
 }
+
+public class InstanceLockTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "sparkfall-lock-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir))
+            Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_folder_is_refused_until_the_first_lets_go()
+    {
+        using (var first = InstanceLock.TryAcquire(dir, out var heldFirst))
+        {
+            Assert.NotNull(first);
+            Assert.False(heldFirst);
+
+            Assert.Null(InstanceLock.TryAcquire(dir, out var held));
+            Assert.True(held);
+            // Another data folder is another player: it runs.
+            using var elsewhere = InstanceLock.TryAcquire(Path.Combine(dir, "other"), out var heldElsewhere);
+            Assert.NotNull(elsewhere);
+            Assert.False(heldElsewhere);
+        }
+        using var again = InstanceLock.TryAcquire(dir, out var heldAgain);
+        Assert.NotNull(again);
+        Assert.False(heldAgain);
+    }
+}

@@ -15,6 +15,7 @@ public static class ToolsMain
       screenshot --scene <name> --frames <n> --out <file.png> [--size WxH] [--every <s> --out-dir <dir>]
       simulate [--levels 1-42] [--runs 5] [--seed 1]   the bot plays levels and reports win rates
       check-image <file.png>            fail when a picture is missing, blank or one flat colour
+      stress saves [--kills 1000]       kill a process saving the player record, check every save survives
     """;
 
     public static int Main(string[] args)
@@ -34,6 +35,7 @@ public static class ToolsMain
             "screenshot" => ScreenshotCommand.Run(rest),
             "check-image" => ImageCheck.Run(rest),
             "simulate" => SimulateCommand.Run(rest),
+            "stress" => StressSavesCommand.Run(rest),
             _ => Unknown(args[0]),
         };
     }

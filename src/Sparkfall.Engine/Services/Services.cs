@@ -139,6 +139,24 @@ public sealed class RecordingDevice : IDevice
     public int TargetFrameRate { get; set; } = 60;
 }
 
+/// <summary>
+/// The window the game runs in, as far as the game cares: whether it is in front, and the player's wish
+/// that a level pause while it is not. The host keeps the wish with the window's size, not in the player
+/// record.
+/// </summary>
+public interface IWindowOptions
+{
+    bool HasFocus { get; }
+    bool PauseWhenInBackground { get; set; }
+}
+
+/// <summary>Window options held for the run (headless hosts, tests).</summary>
+public sealed class MemoryWindowOptions : IWindowOptions
+{
+    public bool HasFocus { get; set; } = true;
+    public bool PauseWhenInBackground { get; set; }
+}
+
 /// <summary>Measures text for layout; the desktop host measures with its font, headless hosts estimate.</summary>
 public interface ITextMeasurer
 {
@@ -161,4 +179,5 @@ public sealed class Services
     public IAudioBackend Audio { get; init; } = new SilentAudioBackend();
     public IAdNetwork Ads { get; init; } = new NoAdNetwork();
     public ITextMeasurer TextMeasurer { get; init; } = new EstimatingTextMeasurer();
+    public IWindowOptions Window { get; init; } = new MemoryWindowOptions();
 }

@@ -43,16 +43,31 @@ public class MemoryStorage : IKeyValueStorage
 
     protected bool TryDeserialize(string text)
     {
-        StoredValues? doc;
-        try { doc = JsonSerializer.Deserialize(text, StoredValuesJson.Default.StoredValues); }
-        catch (JsonException) { return false; }
+        var doc = Parse(text);
         if (doc == null)
             return false;
         strings.Clear();
         ints.Clear();
-        foreach (var kv in doc.strings ?? new()) strings[kv.Key] = kv.Value;
-        foreach (var kv in doc.ints ?? new()) ints[kv.Key] = kv.Value;
+        foreach (var kv in doc.strings!) strings[kv.Key] = kv.Value;
+        foreach (var kv in doc.ints!) ints[kv.Key] = kv.Value;
         return true;
+    }
+
+    /// <summary>
+    /// The values of a stored text, or none when it is not one this storage writes: both tables must be
+    /// there (a bare <c>{}</c> or a null table is damage, not an empty storage) and no text may be null.
+    /// </summary>
+    internal static StoredValues? Parse(string text)
+    {
+        StoredValues? doc;
+        try { doc = JsonSerializer.Deserialize(text, StoredValuesJson.Default.StoredValues); }
+        catch (JsonException) { return null; }
+        if (doc?.strings == null || doc.ints == null)
+            return null;
+        foreach (var kv in doc.strings)
+            if (kv.Value == null)
+                return null;
+        return doc;
     }
 }
 
@@ -65,108 +80,3 @@ internal sealed class StoredValues
 [System.Text.Json.Serialization.JsonSerializable(typeof(StoredValues))]
 [System.Text.Json.Serialization.JsonSourceGenerationOptions(WriteIndented = true)]
 internal sealed partial class StoredValuesJson : System.Text.Json.Serialization.JsonSerializerContext;
-
-/// <summary>
-/// Key-value storage in one JSON file. A flush writes a temporary file beside it, forces it to disk and
-/// renames it over the old file, after copying the old file to a backup; so a write cut short at any
-/// point leaves either the old or the new file. On load a broken file falls back to the backup.
-/// </summary>
-public sealed class FileStorage : MemoryStorage
-{
-    private readonly Log? log;
-
-    public string FilePath { get; }
-    public string BackupPath => FilePath + ".bak";
-    public string TempPath => FilePath + ".tmp";
-
-    /// <summary>Test seam: called at each step of a flush ("temp", "written", "backup", "renamed"); throwing simulates a crash there.</summary>
-    internal Action<string>? FaultPoint { get; set; }
-
-    public FileStorage(string filePath, Log? log = null)
-    {
-        FilePath = filePath;
-        this.log = log;
-        Load();
-    }
-
-    /// <summary>
-    /// Whether the file on disk is one this storage read or wrote. When it is damaged it must not be
-    /// copied over a good backup at the next flush.
-    /// </summary>
-    private bool mainFileIsGood;
-
-    private void Load()
-    {
-        if (TryLoad(FilePath))
-        {
-            mainFileIsGood = true;
-            return;
-        }
-        if (File.Exists(FilePath))
-            log?.Error($"Saved data in {Path.GetFileName(FilePath)} is damaged; trying the backup.");
-        if (TryLoad(BackupPath))
-        {
-            log?.Warning("Saved data restored from the backup.");
-            return;
-        }
-        if (File.Exists(FilePath) || File.Exists(BackupPath))
-            log?.Error("No readable saved data; starting with empty storage. The damaged file is kept beside it.");
-        PreserveDamaged(FilePath);
-    }
-
-    private bool TryLoad(string path)
-    {
-        try
-        {
-            if (!File.Exists(path))
-                return false;
-            return TryDeserialize(File.ReadAllText(path, Encoding.UTF8));
-        }
-        catch (IOException) { return false; }
-        catch (UnauthorizedAccessException) { return false; }
-    }
-
-    private static void PreserveDamaged(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-                File.Copy(path, path + ".damaged", overwrite: true);
-        }
-        catch (IOException) { }
-    }
-
-    public override void Flush()
-    {
-        base.Flush();
-        var text = Serialize();
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            FaultPoint?.Invoke("temp");
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Encoding.UTF8.GetBytes(text);
-                var half = bytes.Length / 2;
-                fs.Write(bytes, 0, half);
-                FaultPoint?.Invoke("written");
-                fs.Write(bytes, half, bytes.Length - half);
-                fs.Flush(flushToDisk: true);
-            }
-            if (File.Exists(FilePath) && mainFileIsGood)
-                File.Copy(FilePath, BackupPath, overwrite: true);
-            FaultPoint?.Invoke("backup");
-            File.Move(TempPath, FilePath, overwrite: true);
-            mainFileIsGood = true;
-            FaultPoint?.Invoke("renamed");
-        }
-        catch (IOException e)
-        {
-            log?.Error($"Could not save data: {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            log?.Error($"Could not save data: {e.Message}");
-        }
-    }
-}

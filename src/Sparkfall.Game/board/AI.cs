@@ -123,14 +123,12 @@ public sealed class AI : Component
             {
                 if (FindPossibleMove())
                 {
+                    lm.MoveFound();
                     showTip(nextMoveItems);
                     yield break;
                 }
-                if (!lm.DragBlocked && !gotTip)
-                {
+                if (!lm.DragBlocked && !gotTip && lm.NoMoveFound())
                     ShuffleOrdered?.Invoke();
-                    lm.ShuffleItems();
-                }
             }
             yield return null;
             if (LM is not { } after || after.DragBlocked)

@@ -52,8 +52,11 @@ public sealed class CombineManager
 
         foreach (var shape in combines)
         {
-            if (shape.nextType != ItemsTypes.NONE && shape.items.Count > 0)
-                PrepareChosen(ChooseSpecialItem(shape), shape);
+            // A line of wired gems that has acted stays on the board; it is not matched again.
+            if (Item.LineActed(shape.items))
+                continue;
+            if (shape.nextType != ItemsTypes.NONE && shape.items.Count > 0 && ChooseSpecialItem(shape) is { StaysWhenMatched: false } chosen)
+                PrepareChosen(chosen, shape);
             // The records are reused by the next scan; the caller keeps its own copy of each shape.
             result.Add(new List<Item>(shape.items));
             if (shape.isHeartTile)
@@ -86,6 +89,10 @@ public sealed class CombineManager
             if (candidate != null && shape.items.Contains(candidate))
                 chosen = candidate;
         }
+        // The special is made where a gem goes; a gem held by wire stays, so another gem of the shape is
+        // taken. A shape whose gems all stay makes none.
+        if (chosen.StaysWhenMatched)
+            chosen = shape.items.Find(static it => !it.StaysWhenMatched) ?? chosen;
         return chosen;
     }
 

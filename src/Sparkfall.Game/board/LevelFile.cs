@@ -11,6 +11,9 @@ public sealed partial class LevelConfig
     /// <summary>Most gem colours a level can deal: there are six gem colours (0 to 5).</summary>
     public const int MAX_COLORS = 6;
 
+    /// <summary>Fewest gem colours a level can deal: with fewer, refills keep making lines.</summary>
+    public const int MIN_COLORS = 3;
+
     /// <summary>"Levels/" and the number with at least four digits: 7 gives "Levels/0007", 10000 gives "Levels/10000".</summary>
     public static string ResourceName(int level)
     {

@@ -40,6 +40,9 @@ internal static class LevelLoadRules
         // deal gems from no colour at all. Nothing could be dealt, so such a file is refused.
         if (config.blockRatio != null && config.blockRatio.Count == 0)
             problems.Add("blockRatio is empty; a level needs at least one gem colour (leave blockRatio out for five).");
+        // With one or two colours refills keep completing lines and a cascade would never end.
+        else if (config.blockRatio != null && config.blockRatio.Count < LevelConfig.MIN_COLORS)
+            problems.Add($"blockRatio names {config.blockRatio.Count} gem colour{(config.blockRatio.Count == 1 ? "" : "s")}; a level needs at least {LevelConfig.MIN_COLORS}, or refills make lines for ever.");
         else if (config.blockRatio != null && config.blockRatio.Count > LevelConfig.MAX_COLORS)
             problems.Add($"blockRatio asks for {config.blockRatio.Count} gem colours; there are only {LevelConfig.MAX_COLORS}.");
 

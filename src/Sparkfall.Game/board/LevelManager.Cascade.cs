@@ -9,6 +9,8 @@ public partial class LevelManager
     private int combo;
     private bool nearEmptySquareDetected;
     private Routine? cascade;
+    /// <summary>The re-deal of ready-made lines among the gems of the latest refill.</summary>
+    private Routine? refillRedeal;
 
     /// <summary>Steps with at least one shape in the running cascade.</summary>
     public int Combo => combo;
@@ -16,7 +18,38 @@ public partial class LevelManager
     /// <summary>Whether a cascade is running now.</summary>
     public bool IsCascading => cascade is { IsRunning: true };
 
-    partial void StartFallingDown() => cascade = StartCoroutine(FallingDown());
+    /// <summary>A cascade, shuffle or regeneration holds the board, whatever a swap does.</summary>
+    public bool IsBoardBusy => IsCascading || shuffle is { IsRunning: true } || GameStatus == GameState.RegenLevel;
+
+    private Routine? shuffle;
+    /// <summary>A cascade was asked for while one ran; the running one takes another step instead.</summary>
+    private bool cascadeAgain;
+
+    partial void StartFallingDown()
+    {
+        // Two cascades never run at once: both would drop and refill the same squares.
+        if (cascadeRunning && IsCascading)
+        {
+            cascadeAgain = true;
+            return;
+        }
+        cascadeRunning = true;
+        // The cascade holds the board until its end, however it was started.
+        dragBlocked = true;
+        cascade = StartCoroutine(FallingDown());
+    }
+
+    /// <summary>Steps of one cascade after which the refill re-deals every line, not only lines of new gems.</summary>
+    public int cascadeCalmAfter = 30;
+
+    /// <summary>Steps after which a cascade ends even with lines left (colours that cannot be re-dealt).</summary>
+    public int cascadeStepLimit = 100;
+
+    /// <summary>The refill being started re-deals every line on the board.</summary>
+    private bool calmRefill;
+
+    /// <summary>Set from a cascade's start until its end-of-cascade work begins.</summary>
+    private bool cascadeRunning;
 
     // ---- the cascade ---------------------------------------------------------------------------
 
@@ -26,8 +59,10 @@ public partial class LevelManager
         nearEmptySquareDetected = false;
         combo = 0;
         ai.allowShowTip = false;
+        var steps = 0;
         while (true)
         {
+            steps++;
             while (countExplosion > 0)
                 yield return Wait.EndOfFrame;
             yield return Wait.Seconds(0.08f);
@@ -75,7 +110,10 @@ public partial class LevelManager
             yield return Wait.Seconds(0.02f);
 
             GenerateNewItems(true);
-            StartCoroutine(RegenMatches(true));
+            // Past a few dozen steps the refill deals no line at all, so the cascade runs down.
+            calmRefill = steps >= cascadeCalmAfter;
+            refillRedeal = StartCoroutine(RegenMatches(true));
+            calmRefill = false;
             yield return NextFrameEnd();
             while (!IsAllItemsFallDown())
                 yield return Wait.Seconds(0.02f);
@@ -92,10 +130,23 @@ public partial class LevelManager
                 yield return Wait.Seconds(0.02f);
             if (destroyAnyway.Count > 0)
                 nearEmptySquareDetected = true;
-            if (GetMatches(FindSeparating.NONE, 3).Count > 0 || nearEmptySquareDetected)
+            // The refill's re-deal looks at new gems only while it runs; the end checks look at every gem.
+            while (refillRedeal is { IsRunning: true })
+                yield return null;
+            onlyFalling = false;
+            if (steps >= cascadeStepLimit)
+            {
+                World.Log.Warning($"The cascade stopped after {steps} steps with lines still on the board.");
+                break;
+            }
+            if (GetMatches(FindSeparating.NONE, 3).Count > 0 || nearEmptySquareDetected || cascadeAgain)
+            {
+                cascadeAgain = false;
                 continue;
+            }
             break;
         }
+        cascadeRunning = false;
         EndOfCascade();
     }
 
@@ -271,10 +322,51 @@ public partial class LevelManager
 
     // ---- shuffle -------------------------------------------------------------------------------
 
+    /// <summary>Shuffles in a row that left the board without a move.</summary>
+    public const int ShufflesBeforeRegeneration = 3;
+
+    /// <summary>Scans in a row that found no move since one was last found.</summary>
+    private int scansWithoutMove;
+
+    /// <summary>Raised when the level stops because its board can have no move.</summary>
+    public static event GameStateEvents? OnBoardHasNoMoves { add => onBoardHasNoMoves += value; remove => onBoardHasNoMoves -= value; }
+
+    [ThreadStatic] private static GameStateEvents? onBoardHasNoMoves;
+
+    /// <summary>A scan found a move: the next scan without one starts again with a shuffle.</summary>
+    public void MoveFound() => scansWithoutMove = 0;
+
+    /// <summary>
+    /// A scan found no move. The first times the board is shuffled (true: a shuffle was ordered); after
+    /// three shuffles that left no move it is dealt again; when that leaves none either, the board can
+    /// have no move at all and the level stops, recording nothing as lost.
+    /// </summary>
+    public bool NoMoveFound()
+    {
+        if (gameStatus != GameState.Playing)
+            return false;
+        scansWithoutMove++;
+        if (scansWithoutMove <= ShufflesBeforeRegeneration)
+        {
+            ShuffleItems();
+            return true;
+        }
+        if (scansWithoutMove == ShufflesBeforeRegeneration + 1)
+        {
+            NoMatches();
+            return false;
+        }
+        World.Log.Error($"Level {currentLevel} cannot be played: its board has no moves, even shuffled and dealt again. Back to the map.");
+        DragBlocked = true;
+        onBoardHasNoMoves?.Invoke();
+        gameStatus = GameState.Map;
+        return false;
+    }
+
     public void ShuffleItems()
     {
         DragBlocked = true;
-        StartCoroutine(ShuffleRoutine());
+        shuffle = StartCoroutine(ShuffleRoutine());
     }
 
     private IEnumerator ShuffleRoutine()
@@ -328,7 +420,7 @@ public partial class LevelManager
         if (gameStatus == GameState.RegenLevel)
             yield return Wait.Seconds(0.5f);
         if (onlyNew)
-            onlyFalling = true;
+            onlyFalling = !calmRefill;
         else
             GenerateNewItems(false);
         yield return NextFrameEnd();
@@ -340,8 +432,8 @@ public partial class LevelManager
             gameStatus = GameState.Playing;
         if (!onlyNew)
             dragBlocked = false;
-        if (!onlyNew)
-            StartPossibleMoveSearch();
+        // After a refill too: a scan that finds the board busy ends by itself.
+        StartPossibleMoveSearch();
     }
 
     /// <summary>

@@ -20,10 +20,14 @@ public partial class LevelManager
     /// Called when play starts, at the end of a cascade, after a shuffle or a regeneration, and when a swap
     /// is refused.
     /// </summary>
+    /// <summary>Raised each time a scan for a possible move starts.</summary>
+    public event Action? PossibleMoveSearchStarted;
+
     public void StartPossibleMoveSearch()
     {
         if (IsDestroyed || !Node.ActiveInHierarchy)
             return;
+        PossibleMoveSearchStarted?.Invoke();
         ai.StartCheck();
     }
 }

@@ -65,7 +65,7 @@ public partial class LevelManager
         if (separating != FindSeparating.VERTICAL)
             FindMoreMatches(square, colour, found, FindSeparating.HORIZONTAL);
         Count(found);
-        if (found.Count < matches)
+        if (found.Count < matches || Item.LineActed(found))
             return new List<Item>();
         return found.ToList();
     }

@@ -291,6 +291,9 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     public void LoadLevel(LevelConfig map)
     {
         levelConfig = map;
+        // The first deal reads the last colour drawn; a level must not inherit it from the game before.
+        lastRandColor = 0;
+        scansWithoutMove = 0;
         requirements = new Dictionary<AllThingEnum, int>(map.requirements);
         squaresArray = new Square?[GameDefine.MAX_COL * GameDefine.MAX_ROW];
         Limit = map.moveCount;
@@ -440,42 +443,43 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     protected override void Update()
     {
         DeveloperKeys();
-        if (Input.GetKeyUp(Key.Escape))
-        {
-            if (GameStatus == GameState.Playing) gameStatus = GameState.Pause;
-            else if (GameStatus == GameState.Pause) gameStatus = GameState.Playing;
-            else if (GameStatus == GameState.Map) World.Services.Device.Quit();
-        }
-        if (GameStatus != GameState.Playing)
+        // The back key belongs to the game manager: it closes the top dialog or pauses the level.
+        if (GameStatus == GameState.Playing && Input.GetMouseButtonDown(0))
+            Press();
+        // A release ends every drag, wherever the pointer is and whatever the state: a drag left behind
+        // would swap when the pointer next moves with the button up.
+        if (Input.GetMouseButtonUp(0))
+            EndDrags();
+    }
+
+    private void Press()
+    {
+        onStartPlay?.Invoke();
+        // Nothing under an open dialog takes the pointer.
+        if (Input.IsPointerOverUI || GameManager.InstanceOrNull?.HasOpenDialog == true)
             return;
-        if (Input.GetMouseButtonDown(0))
+        var item = Physics.PickAt<Item>(Input.PointerWorld);
+        if (item == null || DragBlocked || GameStatus != GameState.Playing)
+            return;
+        var booster = IngameBonusManager.Instance.ChosenBoosterType;
+        if (BoosterApplies(booster, item))
         {
-            onStartPlay?.Invoke();
-            if (Input.IsPointerOverUI)
-                return;
-            var item = Physics.PickAt<Item>(Input.PointerWorld);
-            if (item == null || DragBlocked || GameStatus != GameState.Playing)
-                return;
-            var booster = IngameBonusManager.Instance.ChosenBoosterType;
-            if (BoosterApplies(booster, item))
-            {
-                UseBooster(booster, item);
-                return;
-            }
-            if (item.specialType == AllThingEnum.Ice)
-                return;
-            item.dragThis = true;
-            item.mousePos = Input.PointerWorld;
-            item.deltaPos = Vector3.Zero;
+            UseBooster(booster, item);
+            return;
         }
-        else if (Input.GetMouseButtonUp(0))
+        if (item.specialType == AllThingEnum.Ice)
+            return;
+        item.dragThis = true;
+        item.mousePos = Input.PointerWorld;
+        item.deltaPos = Vector3.Zero;
+    }
+
+    private void EndDrags()
+    {
+        foreach (var it in LiveItems())
         {
-            var item = Physics.PickAt<Item>(Input.PointerWorld);
-            if (item != null)
-            {
-                item.dragThis = false;
-                item.switchDirection = Vector3.Zero;
-            }
+            if (it.dragThis)
+                it.EndDrag();
         }
     }
 

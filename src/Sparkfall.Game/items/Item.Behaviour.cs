@@ -117,7 +117,8 @@ public partial class Item
         for (var i = itemsInCombine.Count - 1; i >= 0; i--)
         {
             var other = itemsInCombine[i];
-            if (other == this || other.currentType != ItemsTypes.NONE || other.sprRenderer == null)
+            // A piece that stays on its square (held by wire, still appearing) keeps its picture.
+            if (other == this || other.currentType != ItemsTypes.NONE || other.sprRenderer == null || other.StaysWhenMatched)
                 continue;
             var pic = other.sprRenderer.Node;
             if (pic.Parent != other.Node)
@@ -129,8 +130,35 @@ public partial class Item
         }
     }
 
+    /// <summary>A match leaves this piece where it is: wire holds it, or it is still appearing.</summary>
+    public bool StaysWhenMatched => isAppearing || square?.obstacleType == AllThingEnum.Wire;
+
+    // A gem held by wire is not destroyed when its line is matched. The line has then acted: it is not
+    // matched again until one of its gems moves, changes colour or kind, or loses its wire.
+    private Square? actedOn;
+    private int actedColour;
+    private ItemsTypes actedType;
+
+    /// <summary>This gem is held by wire in a line that has already been matched, unchanged since.</summary>
+    public bool HeldLineActed =>
+        actedOn != null && actedOn == square && square.item == this && square.obstacleType == AllThingEnum.Wire
+        && actedColour == COLOR && actedType == currentType;
+
+    /// <summary>Every gem of the line is held by wire and has acted in it already.</summary>
+    public static bool LineActed(IEnumerable<Item> line)
+    {
+        var any = false;
+        foreach (var it in line)
+        {
+            if (!it.HeldLineActed)
+                return false;
+            any = true;
+        }
+        return any;
+    }
+
     /// <summary>Whether the picture is still this piece's own (not taken into a combination).</summary>
-    private bool OwnsPicture => sprRenderer != null && !sprRenderer.IsDestroyed && sprRenderer.Node.Parent == Node;
+    internal bool OwnsPicture => sprRenderer != null && !sprRenderer.IsDestroyed && sprRenderer.Node.Parent == Node;
 
     /// <summary>A piece hit by a rainbow's ray: it wobbles and may turn into a striped gem or a package.</summary>
     public void RainbowCatchYou(ItemsTypes newType)
@@ -175,6 +203,9 @@ public partial class Item
         var sq = square;
         if (sq != null && sq.obstacleType == AllThingEnum.Wire)
         {
+            actedOn = sq;
+            actedColour = COLOR;
+            actedType = currentType;
             sq.DestroyBlock();
             return;
         }

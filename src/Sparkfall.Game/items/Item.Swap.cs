@@ -49,10 +49,24 @@ public partial class Item
         }
         if (neighborSquare != null)
             switchItem = neighborSquare.item;
-        if (switchItem != null && switchItem.specialType != AllThingEnum.Ice && !switching)
+        // A swap starts only on a board that is free: a cascade, shuffle or booster may have locked it
+        // since the press.
+        if (switchItem != null && switchItem.specialType != AllThingEnum.Ice && !switching && !LM.DragBlocked)
             StartCoroutine(Switching());
         else
             ResetDrag();
+    }
+
+    /// <summary>
+    /// The pointer went up: the drag reads where it ended (a quick flick moves and releases in one frame),
+    /// then ends. A swap it started goes on.
+    /// </summary>
+    public void EndDrag()
+    {
+        DragReading();
+        dragThis = false;
+        if (!switching)
+            switchDirection = Vector3.Zero;
     }
 
     public void ResetDrag()
@@ -66,7 +80,7 @@ public partial class Item
     /// <summary>The swap, step by step: exchange, count the lines, move, then stand or go back.</summary>
     public IEnumerator Switching()
     {
-        if (switchDirection == Vector3.Zero || neighborSquare == null || switchItem == null || square == null)
+        if (switchDirection == Vector3.Zero || neighborSquare == null || switchItem == null || square == null || LM.DragBlocked)
         {
             ResetDrag();
             yield break;
@@ -182,8 +196,12 @@ public partial class Item
                 if (distCovered < 1)
                     yield return null;
             }
-            lm.DragBlocked = false;
-            lm.StartPossibleMoveSearch();
+            // The swap unlocks only what it locked: a cascade or shuffle started meanwhile keeps the board.
+            if (!lm.IsBoardBusy)
+            {
+                lm.DragBlocked = false;
+                lm.StartPossibleMoveSearch();
+            }
         }
         startPos = Vector3.Zero;
         ResetDrag();

@@ -169,10 +169,13 @@ public partial class Item : Component
         FinishColor();
     }
 
-    /// <summary>Preset codes of ten or more carry the kind in the tens digit and the colour in the units.</summary>
+    /// <summary>
+    /// Preset codes 10 to 49 carry the kind in the tens digit and the colour in the units; 50 to 400 are
+    /// plain gems of the units digit's colour, as level files rely on.
+    /// </summary>
     private int DecodePreset()
     {
-        if (COLOR >= 10)
+        if (COLOR is >= 10 and < 50)
         {
             switch (COLOR / 10 % 10)
             {

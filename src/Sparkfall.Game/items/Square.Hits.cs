@@ -148,7 +148,9 @@ public partial class Square
         if (block.Count == 0)
         {
             var wasLeaf = top.type == AllThingEnum.Leaf;
-            squareType = AllThingEnum.None;
+            // A heart tile stays one when the layer over it goes.
+            if (squareType != AllThingEnum.HeartTile)
+                squareType = AllThingEnum.None;
             if (wasLeaf && bear != null)
             {
                 bear.AttackBear();
@@ -160,6 +162,9 @@ public partial class Square
     /// <summary>A marked square turns into a heart tile, growing in.</summary>
     private void RevealHeartTile()
     {
+        // A square becomes a heart tile once and is counted once.
+        if (squareType == AllThingEnum.HeartTile)
+            return;
         var lm = LevelManager.Instance;
         var tile = lm.heartTilePrefab?.Instantiate(Node) ?? new Node("HeartTile", Node);
         tile.LocalPosition = new Vector3(0, 0, -0.01f);

@@ -136,13 +136,13 @@ public sealed class PlayerRecord
     public static void Normalise(GameDatas datas, string deviceId, DateTime localToday, int? lastLevel, Log? log = null)
     {
         var user = datas.userDatas ??= new UserDatas();
-        user.info ??= new UserInfo();
+        user.info ??= new UserInfo { id = deviceId };
         if (string.IsNullOrEmpty(user.info.id))
             user.info.id = deviceId;
         user.info.nickname ??= "Player";
         user.info.avatar ??= "0";
         user.setting ??= new UserSettingData();
-        user.dailyReward ??= new UserDailyRewardData { oldDay = localToday.DayOfYear };
+        user.dailyReward ??= new UserDailyRewardData();
         user.wheelLucky ??= new UserWheelLucky();
         user.openBox ??= new UserOpenBoxAds();
 

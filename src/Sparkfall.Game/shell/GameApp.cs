@@ -3,16 +3,21 @@ using Sparkfall.Engine;
 namespace Sparkfall.Game;
 
 /// <summary>
-/// Sets a world up as the game: registers the object templates and scenes, then opens the first scene.
-/// Every host (the window, the headless test host, the tools) boots the game through here.
+/// Sets a world up as the game: registers the object templates and scenes, makes the managers that live
+/// across scenes, then opens the first scene. Every host (the window, the headless test host, the
+/// tools) boots the game through here.
 /// </summary>
 public static class GameApp
 {
     public const string ShowcaseScene = "showcase";
     public const string GameScene = "game";
+    public const string HomeScene = "home";
+    public const string MapScene = "map";
+    /// <summary>"dialog:&lt;path&gt;" opens one dialog over the scene it belongs to, with sample data.</summary>
+    public const string DialogPrefix = "dialog:";
 
     /// <summary>Scene opened when the host names none.</summary>
-    public static string DefaultScene => GameScene + ":1";
+    public static string DefaultScene => HomeScene;
 
     // What the host asked this world to play.
     private sealed class Selection
@@ -36,20 +41,45 @@ public static class GameApp
         world.MakeCurrent();
         FxTemplates.Register(world.Resources);
         BoardTemplates.Register(world.Resources);
-        world.Scenes.Register(ShowcaseScene, ShowcaseSceneBuilder.Build);
-        world.Scenes.Register(ShowcaseScene + ":all", () => ShowcaseSceneBuilder.BuildAllSprites(0));
-        world.Scenes.Register(ShowcaseScene + ":all2", () => ShowcaseSceneBuilder.BuildAllSprites(1));
-        world.Scenes.Register(GameScene, GameSceneBuilder.Build);
-        FxLabSceneBuilder.Register(world.Scenes);
+        DialogTemplates.Register(world.Resources);
+        var scenes = world.Scenes;
+        scenes.Register(ShowcaseScene, ShowcaseSceneBuilder.Build);
+        scenes.Register(ShowcaseScene + ":all", () => ShowcaseSceneBuilder.BuildAllSprites(0));
+        scenes.Register(ShowcaseScene + ":all2", () => ShowcaseSceneBuilder.BuildAllSprites(1));
+        scenes.Register(SceneName.HOME, Sparkfall.Game.HomeScene.Build);
+        scenes.Register(SceneName.MAPS, Sparkfall.Game.MapScene.Build);
+        scenes.Register(SceneName.GAME, GameSceneBuilder.Build);
+        scenes.Register(HomeScene, Sparkfall.Game.HomeScene.Build);
+        scenes.Register(MapScene, Sparkfall.Game.MapScene.Build);
+        scenes.Register(GameScene, GameSceneBuilder.Build);
+        foreach (var entry in DialogTemplates.Table)
+            scenes.Register(DialogPrefix + entry.Path, () => DialogReview.Build(entry.Scene, entry));
+        scenes.Register(DialogReview.StackedScene, DialogReview.BuildStacked);
+        FxLabSceneBuilder.Register(scenes);
+        MakeManagers();
+    }
+
+    /// <summary>The managers that outlive every scene, made before the first scene so it finds them.</summary>
+    private static void MakeManagers()
+    {
+        if (!GameManager.HasInstance)
+            new Node("GameManager").AddComponent<GameManager>();
+        if (!LoadingManager.HasInstance)
+            new Node("LoadingManager").AddComponent<LoadingManager>();
+        if (!SoundManager.HasInstance)
+            new Node("SoundManager").AddComponent<SoundManager>();
     }
 
     /// <summary>
-    /// Configures the world and opens <paramref name="scene"/> (or the default scene) at once.
-    /// "game:7" opens the game scene on level 7.
+    /// Configures the world and opens <paramref name="scene"/> (or the home scene) at once.
+    /// "game:7" opens the game scene on level 7. Gives false, having said why in the log, when the
+    /// scene asked for cannot be opened at all (an unknown dialog path).
     /// </summary>
-    public static void Boot(GameWorld world, string? scene = null)
+    public static bool Boot(GameWorld world, string? scene = null)
     {
         Configure(world);
+        // The player's record is read before any scene opens, so a damaged save is reported at start.
+        GameDataManager.Instance.LoadData();
         var name = scene ?? DefaultScene;
         // "+auto" after a level starts the demo player (screenshots of play, attract mode).
         var autoPlay = selection.Of(world).autoPlay = name.EndsWith("+auto", StringComparison.Ordinal);
@@ -58,14 +88,20 @@ public static class GameApp
         if (name.StartsWith(GameScene + ":", StringComparison.Ordinal) && int.TryParse(name[(GameScene.Length + 1)..], out var level))
         {
             if (OpenLevel(level, immediately: true))
-                return;
+                return true;
             name = ShowcaseScene;
         }
         else if (name == GameScene)
         {
             if (OpenLevel(1, immediately: true))
-                return;
+                return true;
             name = ShowcaseScene;
+        }
+        if (name.StartsWith(DialogPrefix, StringComparison.Ordinal) && !world.Scenes.Has(name))
+        {
+            world.Log.Error($"There is no dialog \"{name[DialogPrefix.Length..]}\". The dialogs are: " +
+                            string.Join(", ", DialogTemplates.Table.Select(e => e.Path)) + ".");
+            return false;
         }
         if (!world.Scenes.Has(name))
         {
@@ -73,11 +109,13 @@ public static class GameApp
             name = ShowcaseScene;
         }
         world.Scenes.LoadNow(name);
+        return true;
     }
 
     /// <summary>
-    /// Reads a level and opens the game scene on it. A level that cannot be read is reported in the log
-    /// (and so on screen) and the player stays where they were.
+    /// Reads a level and opens the game scene on it behind the cover. A level that cannot be read is
+    /// reported in the log and on screen, and the player stays where they were; the level becomes the
+    /// selected one only when the scene change was accepted.
     /// </summary>
     public static bool OpenLevel(int level, bool immediately = false)
     {
@@ -85,22 +123,49 @@ public static class GameApp
         if (!LevelConfig.TryLoad(level, out var config, out var error))
         {
             world.Log.Error(error);
+            if (!immediately)
+                MessageBox.ShowMessageBox("Level " + level, "This level cannot be opened. The log says why.");
             return false;
         }
-        PlayLevel(level, config!, immediately);
-        return true;
+        return PlayLevel(level, config!, immediately);
     }
 
     /// <summary>Opens the game scene on a level that is already read (tests, tools).</summary>
-    public static void PlayLevel(int level, LevelConfig config, bool immediately)
+    public static bool PlayLevel(int level, LevelConfig config, bool immediately)
     {
         var world = GameWorld.Current!;
-        var chosen = selection.Of(world);
+        if (immediately)
+        {
+            Select(level, config);
+            world.Scenes.LoadNow(SceneName.GAME);
+            return true;
+        }
+        if (!GameManager.Instance.OnLoadScene(SceneName.GAME))
+            return false;
+        // The change is under way; the new scene starts after the cover is up, and finds the level chosen.
+        Select(level, config);
+        return true;
+    }
+
+    internal static void Select(int level, LevelConfig config)
+    {
+        var chosen = selection.Value;
         chosen.level = level;
         chosen.config = config;
-        if (immediately)
-            world.Scenes.LoadNow(GameScene);
-        else
-            world.Scenes.Load(GameScene);
+    }
+
+    /// <summary>Saves the player's record and closes the game (the quit dialog, closing the window).</summary>
+    public static void SaveAndQuit()
+    {
+        var world = GameWorld.Current!;
+        SavePlayer(world);
+        world.Services.Device.Quit();
+    }
+
+    /// <summary>Writes out everything the player would lose.</summary>
+    public static void SavePlayer(GameWorld world)
+    {
+        world.MakeCurrent();
+        PlayerSettings.Save();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Sparkfall.Engine;
 using Sparkfall.Engine.Rendering;
@@ -47,7 +46,9 @@ public static class GameSceneBuilder
         BoardTemplates.Assign(lm, world.Resources);
 
         var bar = BuildPlaceholderBar(root);
-        root.AddComponent<GameSceneController>().Setup(lm, bar, bg);
+        var scene = root.AddComponent(new GameScene { levelManager = lm, background = bg });
+        ((GameScene)scene).BuildHud(root);
+        root.AddComponent<GameSceneController>().Setup(lm, bar);
         root.AddComponent<AutoPlayer>().playing = GameApp.AutoPlay;
         return root;
     }
@@ -87,130 +88,28 @@ public static class GameSceneBuilder
 }
 
 /// <summary>
-/// Runs the game scene: hands the chosen level to the session, starts play, keeps the placeholder bar up
-/// to date, and offers the developer keys that move between levels (F5 previous, F6 next, F7 again).
+/// The plain bar of moves and goals above the board, and the developer keys that move between levels
+/// (F5 previous, F6 next, F7 again).
 /// </summary>
 public sealed class GameSceneController : Component
 {
     private LevelManager lm = null!;
     private Text bar = null!;
-    private Node background = null!;
-    private (int, GameState, int, int, int) lastKey = (-1, GameState.Map, -1, -1, -1);
+    private (int, GameState, int, int) lastKey = (-1, GameState.Map, -1, -1);
 
-    public void Setup(LevelManager manager, Text barText, Node bg)
+    public void Setup(LevelManager manager, Text barText)
     {
         lm = manager;
         bar = barText;
-        background = bg;
     }
-
-    protected override void Start()
-    {
-        var level = GameApp.SelectedLevel;
-        if (GameApp.SelectedConfig == null)
-        {
-            World.Log.Error($"No level to play (level {level} is not loaded).");
-            return;
-        }
-        // The board's sounds are read one a frame after the first frames, so neither the first frame
-        // nor the first match waits for them.
-        StartCoroutine(PreloadSounds());
-        lm.currentLevel = level;
-        lm.LoadLevel(GameApp.SelectedConfig);
-        FitBackground(); // the level sizes the view
-
-        Invoker.Invoke(lm.GameReady, 0.001f);
-        StartCoroutine(StartPlayWhenBuilt());
-    }
-
-    private static IEnumerator PreloadSounds()
-    {
-        yield return Wait.Seconds(0.2f);
-        foreach (var key in SoundManager.BoardSounds)
-        {
-            SoundManager.Instance.Preload([key]);
-            yield return null;
-        }
-    }
-
-    /// <summary>Until the goal popup exists, play starts a moment after the board is built.</summary>
-    private IEnumerator StartPlayWhenBuilt()
-    {
-        yield return Wait.Until(() => lm.gameStatus == GameState.WaitForPopup);
-        yield return Wait.Seconds(0.3f);
-        if (lm.gameStatus == GameState.WaitForPopup)
-            lm.gameStatus = GameState.Playing;
-    }
-
-    private void FitBackground()
-    {
-        var sr = background.GetComponent<SpriteRenderer>();
-        if (sr?.sprite == null)
-            return;
-        var cam = World.Camera;
-        var ws = sr.sprite.WorldSize;
-        var s = MathF.Max(cam.HalfWidth * 2 / ws.X, cam.orthographicSize * 2 / ws.Y);
-        background.LocalScale = new Vector3(s, s, 1);
-    }
-
-    private float endTimer = -1;
-    private int endGoTo;
-
-    /// <summary>
-    /// Until the result dialogs exist, a won level says so and opens the next one; a lost level says so
-    /// and starts again.
-    /// </summary>
-    private void WatchLevelEnd()
-    {
-        if (endTimer >= 0)
-        {
-            endTimer -= World.Time.unscaledDeltaTime;
-            if (endTimer < 0)
-                GameApp.OpenLevel(endGoTo);
-            return;
-        }
-        if (lm.gameStatus == GameState.Map && lm.levelConfig != null && won)
-        {
-            endGoTo = LevelConfig.TryLoad(GameApp.SelectedLevel + 1, out _, out _) ? GameApp.SelectedLevel + 1 : 1;
-            endTimer = 2.5f;
-            banner = $"Level complete!  {new string('*', lm.stars)}";
-        }
-        else if (lm.gameStatus == GameState.PreFailed)
-        {
-            endGoTo = GameApp.SelectedLevel;
-            endTimer = 2.5f;
-            banner = "Out of moves - try again";
-        }
-    }
-
-    private bool won;
-    private string banner = "";
-
-    protected override void OnEnable()
-    {
-        LevelManager.OnWin += Won;
-        SoundManager.PlayMusic(GameMusic);
-    }
-
-    protected override void OnDisable()
-    {
-        LevelManager.OnWin -= Won;
-        if (SoundManager.HasInstance)
-            SoundManager.StopMusic(GameMusic);
-    }
-
-    /// <summary>The game scene's music; it stops when the scene is left.</summary>
-    public const string GameMusic = "Sounds/BG/Bgm2";
-    private void Won() => won = true;
 
     protected override void Update()
     {
-        WatchLevelEnd();
         if (Input.GetKeyDown(Key.F5)) GameApp.OpenLevel(Math.Max(1, GameApp.SelectedLevel - 1));
         if (Input.GetKeyDown(Key.F6)) GameApp.OpenLevel(GameApp.SelectedLevel + 1);
         if (Input.GetKeyDown(Key.F7)) GameApp.OpenLevel(GameApp.SelectedLevel);
         // The bar's text is built only when something it shows has changed.
-        var key = (lm.Limit, lm.gameStatus, lm.RequirementsVersion, lm.currentLevel, banner.Length);
+        var key = (lm.Limit, lm.gameStatus, lm.RequirementsVersion, lm.currentLevel);
         if (key != lastKey)
         {
             lastKey = key;
@@ -222,8 +121,6 @@ public sealed class GameSceneController : Component
     {
         var goals = string.Join("   ", lm.Requirements.Select(kv => $"{GoalName(kv.Key)} <color=yello>{kv.Value}</color>"));
         var state = lm.gameStatus == GameState.Pause ? "   <color=orange>PAUSED</color>" : "";
-        if (banner.Length > 0)
-            return $"<color=yello>{banner}</color>";
         return $"Level {lm.currentLevel}   Moves <color=yello>{lm.Limit}</color>{state}\n{(goals.Length > 0 ? goals : "Score goal")}";
     }
 

@@ -3,20 +3,46 @@ using Sparkfall.Engine;
 namespace Sparkfall.Game;
 
 /// <summary>
-/// Plays sound effects and music by resource key through pools of players. A new effect never cuts a
-/// playing one short: a free player is taken, or a new one made.
+/// Plays sound effects and looping music by resource key through two pools of players, and keeps the two
+/// mute flags the player sets in the settings. Both flags mean muted; the player record stores the
+/// opposite ("enabled"), and <see cref="PlayerSettings"/> is the one place that turns one into the other.
 /// </summary>
 public sealed class SoundManager : MonoSingleton<SoundManager>
 {
-    private readonly List<AudioSource> effects = new();
-    private readonly List<AudioSource> music = new();
-    private readonly Dictionary<string, List<AudioSource>> played = new();
+    public enum Setting
+    {
+        SOUND = 0,
+        MUSIC = 1,
+    }
 
-    /// <summary>Both mean muted.</summary>
+    /// <summary>Music is muted.</summary>
     public bool isMusic;
+    /// <summary>Sound effects are muted.</summary>
     public bool isSound;
 
-    protected override void OnSingletonAwake() => Node.DontDestroyOnLoad = true;
+    public SoundBase soundEffect = null!;
+    public SoundBase soundBg = null!;
+
+    private readonly List<Action<bool>> callbackMusics = new();
+    private readonly List<Action<bool>> callbackSounds = new();
+
+    protected override void OnSingletonAwake()
+    {
+        Node.DontDestroyOnLoad = true;
+        soundEffect = new Node("effects", Node).AddComponent<SoundBase>();
+        soundBg = new Node("music", Node).AddComponent<SoundBase>();
+        isMusic = PlayerSettings.MusicMuted;
+        isSound = PlayerSettings.SoundMuted;
+        AddCallbackMusic(soundBg.OnChangeMusic);
+        AddCallbackSounds(soundEffect.OnChangeSound);
+    }
+
+    protected override void OnDestroy()
+    {
+        RemoveCallbackMusic(soundBg.OnChangeMusic);
+        RemoveCallbackSounds(soundEffect.OnChangeSound);
+        base.OnDestroy();
+    }
 
     /// <summary>The board's sound effects, read ahead so the first match does not wait for a file.</summary>
     public static readonly string[] BoardSounds =
@@ -35,46 +61,90 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
                 World.Services.Audio.Decode(clip);
     }
 
+    // ---- playing -----------------------------------------------------------------------------
+
     /// <summary>Plays effect <paramref name="key"/> once; an empty key plays nothing.</summary>
-    public static AudioSource? Play(string key) => Instance.PlayOn(key, loop: false, pool: Instance.effects, muted: Instance.isSound);
+    public static AudioSource? Play(string key) => Instance.soundEffect.Play(key);
 
-    public static AudioSource? PlayMusic(string key) => Instance.PlayOn(key, loop: true, pool: Instance.music, muted: Instance.isMusic);
+    public static AudioSource? PlayLoop(string key, int loop) => Instance.soundEffect.PlayLoop(key, loop);
 
-    public static void StopMusic(string key) => Instance.StopAll(key);
+    public static AudioSource? PlayLoop(string key, float loopTime) => null;
 
-    public static void StopSound(string key) => Instance.StopAll(key);
+    public static void StopSound(string key) => Instance.soundEffect.StopSound(key);
 
-    private AudioSource? PlayOn(string key, bool loop, List<AudioSource> pool, bool muted)
+    public static void StopSoundLoop(string key) => Instance.soundEffect.StopSoundLoop(key);
+
+    public static AudioSource? PlayButtonClick() => Play(ShellSounds.Click);
+
+    public static AudioSource? PlayOpenPopup() => Play(ShellSounds.PopUp);
+
+    /// <summary>Plays <paramref name="key"/> looping on the music channel.</summary>
+    public static AudioSource? PlayMusic(string key) => Instance.soundBg.PlayLoop(key);
+
+    public static void StopMusic(string key) => Instance.soundBg.StopSound(key);
+
+    // ---- muting ------------------------------------------------------------------------------
+
+    public void OnChangeMusic(bool isMute)
     {
-        if (string.IsNullOrEmpty(key))
-            return null;
-        AudioSource? player = null;
-        foreach (var p in pool)
-            if (!p.isPlaying && !p.loop)
-            {
-                player = p;
-                break;
-            }
-        if (player == null)
-        {
-            player = new Node("sound", Node).AddComponent<AudioSource>();
-            pool.Add(player);
-        }
-        player.clip = LoaderUtility.Instance.GetAsset<AudioClip>(key);
-        player.loop = loop;
-        player.mute = muted;
-        player.Play();
-        if (!played.TryGetValue(key, out var list))
-            played[key] = list = new List<AudioSource>();
-        if (!list.Contains(player))
-            list.Add(player);
-        return player;
+        isMusic = isMute;
+        foreach (var c in callbackMusics.ToArray())
+            c(isMute);
     }
 
-    private void StopAll(string key)
+    public void OnChangeSounds(bool isMute)
     {
-        if (played.TryGetValue(key, out var list))
-            foreach (var p in list)
-                p.Stop();
+        isSound = isMute;
+        foreach (var c in callbackSounds.ToArray())
+            c(isMute);
+    }
+
+    /// <summary>Listens to the music flag; the listener hears the current value at once.</summary>
+    public void AddCallbackMusic(Action<bool> callback)
+    {
+        callbackMusics.Add(callback);
+        callback(isMusic);
+    }
+
+    public void RemoveCallbackMusic(Action<bool> callback) => callbackMusics.Remove(callback);
+
+    public void AddCallbackSounds(Action<bool> callback)
+    {
+        callbackSounds.Add(callback);
+        callback(isSound);
+    }
+
+    public void RemoveCallbackSounds(Action<bool> callback) => callbackSounds.Remove(callback);
+
+    /// <summary>The settings toggle: on mutes the channel. The choice is saved in the player record.</summary>
+    public void ChangeSetting(Setting type, bool isOn)
+    {
+        if (type == Setting.MUSIC)
+        {
+            OnChangeMusic(isOn);
+            PlayerSettings.MusicMuted = isOn;
+        }
+        else
+        {
+            OnChangeSounds(isOn);
+            PlayerSettings.SoundMuted = isOn;
+        }
+        Save();
+    }
+
+    public void Save() => PlayerSettings.Save();
+
+    /// <summary>Takes the flags from the record again (after the record was read at start-up).</summary>
+    public void LoadFromRecord()
+    {
+        OnChangeMusic(PlayerSettings.MusicMuted);
+        OnChangeSounds(PlayerSettings.SoundMuted);
+    }
+
+    /// <summary>Silences both channels while the window is in the background, without changing the player's choice.</summary>
+    public void Suspend(bool value)
+    {
+        soundEffect.Suspend(value);
+        soundBg.Suspend(value);
     }
 }

@@ -180,6 +180,8 @@ public sealed class LevelFileFailureTests
         { "no scores", Level("\"moveCount\": 20, \"scores\": null"), "scores is missing" },
         // What the board could not build or play.
         { "no colours", Level(Top + ", \"blockRatio\": []"), "blockRatio is empty; a level needs at least one gem colour" },
+        { "one colour", Level(Top + ", \"blockRatio\": [100]"), "blockRatio names 1 gem colour; a level needs at least 3" },
+        { "two colours", Level(Top + ", \"blockRatio\": [100, 100]"), "blockRatio names 2 gem colours; a level needs at least 3" },
         { "seven colours", Level(Top + ", \"blockRatio\": [1, 1, 1, 1, 1, 1, 1]"), "blockRatio asks for 7 gem colours; there are only 6." },
         { "no moves", Level("\"moveCount\": 0, \"scores\": [1, 2, 3]"), "moveCount is 0; a level needs at least one move." },
         { "unknown gravity", WithCell(4, 4, Cell(gravity: 4)), "m_dt[4][4] has gravity 4;" },

@@ -40,19 +40,22 @@ public sealed class SessionTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_toggles_pause_in_a_level_and_freezes_time()
+    public void The_back_key_toggles_pause_in_a_level_and_freezes_time_but_never_quits_from_it()
     {
         var lm = game.StartLevel(Board);
         game.PressKey(Key.Escape);
         Assert.Equal(GameState.Pause, lm.gameStatus);
         Assert.Equal(0, Time.timeScale);
+        Assert.True(GameManager.Instance.HasOpenDialog);
         game.PressKey(Key.Escape);
         Assert.Equal(GameState.Playing, lm.gameStatus);
         Assert.Equal(1, Time.timeScale);
         Assert.False(game.Device.QuitRequested);
+        // A level that has ended (the session is back on its map state) is still not left by the back key.
         lm.gameStatus = GameState.Map;
         game.PressKey(Key.Escape);
-        Assert.True(game.Device.QuitRequested);
+        Assert.False(game.Device.QuitRequested);
+        Assert.False(GameManager.Instance.HasOpenDialog);
     }
 
     [Fact]

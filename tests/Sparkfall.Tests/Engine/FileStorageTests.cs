@@ -189,4 +189,126 @@ public class FileStorageTests : IDisposable
         var afterCrash = Open();
         Assert.Equal(7, afterCrash.GetInt("level", -1));
     }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"strings\":null,\"ints\":{}}")]
+    [InlineData("{\"strings\":{},\"ints\":null}")]
+    [InlineData("{\"strings\":{\"name\":null},\"ints\":{}}")]
+    [InlineData("{\"ints\":{\"level\":3}}")]
+    public void A_file_without_the_members_the_storage_writes_is_damaged_and_never_becomes_the_backup(string stored)
+    {
+        var s = SavedWithOldValues();
+        s.Flush(); // main and backup: old values
+        var backupBefore = File.ReadAllText(s.BackupPath);
+        File.WriteAllText(SavePath, stored);
+
+        var reloaded = Open();
+        Assert.Equal(OldValues, Snapshot(reloaded));
+        Assert.True(log.Recent.Contains(LogLevel.Error, "damaged"));
+
+        WriteNew(reloaded);
+        reloaded.Flush();
+        Assert.Equal(backupBefore, File.ReadAllText(s.BackupPath));
+        Assert.Equal(NewValues, Snapshot(Open()));
+    }
+
+    [Theory]
+    [InlineData("backup-temp")]
+    [InlineData("backup-written")]
+    [InlineData("backup")]
+    public void A_flush_cut_short_while_refreshing_the_backup_leaves_a_backup_that_reads(string point)
+    {
+        var s = SavedWithOldValues();
+        WriteNew(s);
+        s.Flush(); // main: new values, backup: old values
+        s.SetInt("coins", 1);
+        s.FaultPoint = p => { if (p == point) throw new SimulatedCrash(); };
+
+        Assert.Throws<SimulatedCrash>(s.Flush);
+
+        // Either file alone must load: spoil the main file and the backup still gives a whole version.
+        File.WriteAllText(SavePath, "torn");
+        var fromBackup = Open();
+        Assert.Contains(Snapshot(fromBackup), new[] { OldValues, NewValues });
+    }
+
+    [Fact]
+    public void Values_said_to_hold_damage_are_not_made_the_backup_at_the_next_save()
+    {
+        var s = SavedWithOldValues();
+        s.Flush();
+        var goodBackup = File.ReadAllText(s.BackupPath);
+        s.SetString("name", "broken value");
+        s.Flush(); // the main file now holds a value the game cannot read; the backup still the old one
+        Assert.Equal(goodBackup, File.ReadAllText(s.BackupPath));
+
+        var reloaded = Open();
+        Assert.True(reloaded.TryGetBackupString("name", out var fromBackup));
+        Assert.Equal("Ada", fromBackup);
+        reloaded.DistrustLoaded();
+        reloaded.SetString("name", "mended");
+        reloaded.Flush();
+
+        Assert.Equal(goodBackup, File.ReadAllText(s.BackupPath));
+        Assert.Equal("mended", Open().GetString("name"));
+    }
+
+    [Fact]
+    public void A_damaged_value_is_kept_in_a_file_beside_the_save()
+    {
+        var s = SavedWithOldValues();
+
+        s.KeepDamaged("USER_DATA", "{\"half a rec");
+        s.KeepDamaged("USER_DATA", "second");
+
+        var kept = Directory.GetFiles(Path.GetDirectoryName(SavePath)!, "player.json.broken-*").Order().ToList();
+        Assert.Equal(2, kept.Count);
+        Assert.Equal(["{\"half a rec", "second"], kept.Select(File.ReadAllText).Order(StringComparer.Ordinal).Reverse());
+    }
+
+    [Fact]
+    public void A_file_far_larger_than_any_save_is_not_read()
+    {
+        var s = SavedWithOldValues();
+        s.Flush();
+        using (var f = File.Create(SavePath))
+            f.SetLength(FileStorage.MaxFileBytes + 1);
+
+        Assert.Equal(OldValues, Snapshot(Open()));
+    }
+
+    [Fact]
+    public void The_folder_is_forced_to_disk_after_a_rename_where_the_system_allows()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        Assert.True(FolderSync.Sync(folder.Path));
+    }
+
+    [Fact]
+    public void A_writer_behind_the_game_writes_the_newest_values_in_order_and_all_of_them_when_disposed()
+    {
+        var path = folder.File("behind/save.json");
+        var written = new List<long>();
+        using (var s = new FileStorage(path, log, writeBehind: true))
+        {
+            for (var i = 1; i <= 200; i++)
+            {
+                s.SetInt("n", i);
+                s.Flush();
+                written.Add(s.WrittenVersion);
+            }
+            Assert.True(s.WaitUntilWritten(100, TimeSpan.FromSeconds(30)));
+            s.SetString("last", "yes");
+            s.Flush();
+        }
+
+        Assert.Equal(written.Order(), written);
+        var reloaded = new FileStorage(path, log);
+        Assert.Equal(200, reloaded.GetInt("n"));
+        Assert.Equal("yes", reloaded.GetString("last"));
+        Assert.False(File.Exists(reloaded.TempPath));
+        Assert.DoesNotContain(log.Recent.ToList(), e => e.Level == LogLevel.Error);
+    }
 }

@@ -1,0 +1,216 @@
+using System.Collections;
+using System.Numerics;
+using Sparkfall.Engine;
+using Sparkfall.Engine.Rendering;
+using Sparkfall.Engine.Tweens;
+using Sparkfall.Engine.UI;
+
+namespace Sparkfall.Game;
+
+/// <summary>What the game scene asks of goal tracking when a level opens.</summary>
+public interface ILevelGoalTracking
+{
+    /// <summary>Shows the level's goals; <paramref name="whenPopupClosed"/> runs once play has begun.</summary>
+    void StartGame(LevelConfig level, Action whenPopupClosed);
+}
+
+/// <summary>
+/// One level: hands the selected level to the board, plays the game music, makes the board ready a moment
+/// later, and starts play once the goals have been shown. The pause button (and the back key) pause the
+/// level under the pause dialog; closing that dialog resumes. While the window is in the background the
+/// level can pause itself, if the player asked for that in the settings.
+/// </summary>
+public sealed class GameScene : BaseScene
+{
+    public LevelManager levelManager = null!;
+    public Node background = null!;
+    public Node panelWatchVideo = null!;
+    public Button btnPause = null!;
+
+    /// <summary>Goal tracking; until it exists, play starts a moment after the board is built.</summary>
+    public ILevelGoalTracking? goalTracking;
+
+    private bool endShown;
+    private bool won;
+    private bool pausedForBackground;
+
+    /// <summary>The scene's own canvas: the pause button, the side panel and the dialog container.</summary>
+    public void BuildHud(Node root)
+    {
+        var canvas = UiKit.Canvas(root, "scene ui", SortingLayer.Scene, 10);
+        btnPause = UiKit.IconButton(canvas, "pause", "Sprites/UI/Buttons/Pause", new Vector2(450, 610), 110, ClickPause);
+        var side = new Node("side", canvas) { LocalPosition = new Vector3(-540, -760, 0) };
+        panelWatchVideo = new Node("panelWatchVideo", side) { LocalPosition = new Vector3(-300, 0, 0) };
+        UiKit.IconButton(panelWatchVideo, "watch video", "Sprites/UI/Buttons/Video", Vector2.Zero, 120, ClickWatchVideoBooster);
+        dialog = UiKit.Canvas(root, "dialogs", SortingLayer.Popup);
+    }
+
+    public override void OnParseData()
+    {
+        var level = GameApp.SelectedLevel;
+        var config = GameApp.SelectedConfig;
+        if (config == null)
+        {
+            World.Log.Error($"No level to play (level {level} is not loaded).");
+            return;
+        }
+        SoundManager.PlayMusic(ShellSounds.GameMusic);
+        // The board's sounds are read one a frame after the first frames, so neither the first frame
+        // nor the first match waits for them.
+        StartCoroutine(PreloadSounds());
+        if (goalTracking != null)
+            goalTracking.StartGame(config, StartGame);
+        else
+            StartCoroutine(StartPlayWhenBuilt());
+        levelManager.currentLevel = level;
+        levelManager.LoadLevel(config);
+        FitBackground(); // the level sizes the view
+        Invoker.Invoke(levelManager.GameReady, 0.001f);
+    }
+
+    private static IEnumerator PreloadSounds()
+    {
+        yield return Wait.Seconds(0.2f);
+        foreach (var key in SoundManager.BoardSounds)
+        {
+            SoundManager.Instance.Preload([key]);
+            yield return null;
+        }
+    }
+
+    private IEnumerator StartPlayWhenBuilt()
+    {
+        yield return Wait.Until(() => levelManager.gameStatus == GameState.WaitForPopup);
+        yield return Wait.Seconds(0.3f);
+        if (levelManager.gameStatus == GameState.WaitForPopup)
+            levelManager.gameStatus = GameState.Playing;
+        StartGame();
+    }
+
+    /// <summary>Play has begun: the side panel slides in.</summary>
+    public void StartGame() => Move(fromOutside: true);
+
+    public void Move() => Move(fromOutside: false);
+
+    private void Move(bool fromOutside)
+    {
+        panelWatchVideo.KillTweens();
+        if (fromOutside)
+            panelWatchVideo.LocalPosition = new Vector3(-300, 0, 0);
+        panelWatchVideo.TweenLocalMoveX(80, 0.2f).SetEase(Ease.OutBack);
+    }
+
+    public void ClickWatchVideoBooster() { }
+
+    /// <summary>Pauses the level under the pause dialog; only a level in play can be paused.</summary>
+    public void ClickPause()
+    {
+        if (levelManager.gameStatus != GameState.Playing || GameManager.Instance.isLoadingScene)
+            return;
+        SoundManager.PlayButtonClick();
+        levelManager.gameStatus = GameState.Pause;
+        GameManager.Instance.OnShowDialog(DialogPaths.Pause);
+    }
+
+    protected override void OnEnable() => GameManager.Instance.DialogClosed += DialogClosed;
+
+    protected override void OnDisable()
+    {
+        if (GameManager.InstanceOrNull is { } gm)
+            gm.DialogClosed -= DialogClosed;
+    }
+
+    private void DialogClosed(BaseDialog closed, string path)
+    {
+        if (path == DialogPaths.Pause && levelManager.gameStatus == GameState.Pause)
+            levelManager.gameStatus = GameState.Playing;
+    }
+
+    /// <summary>With no dialog open the back key pauses; it never leaves a level.</summary>
+    public override void OnBackKey() => ClickPause();
+
+    public override void OnClear()
+    {
+        SoundManager.StopMusic(ShellSounds.GameMusic);
+        if (pausedForBackground)
+            SoundManager.Instance.Suspend(false);
+        pausedForBackground = false;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        LevelManager.OnWin += Won;
+    }
+
+    protected override void OnDestroy()
+    {
+        LevelManager.OnWin -= Won;
+        base.OnDestroy();
+    }
+
+    private void Won() => won = true;
+
+    protected override void Update()
+    {
+        WatchLevelEnd();
+        WatchWindowFocus();
+    }
+
+    /// <summary>
+    /// Until the level end flow opens its own dialogs, a won or lost level opens the placeholder of its
+    /// result screen.
+    /// </summary>
+    private void WatchLevelEnd()
+    {
+        if (endShown || levelManager.levelConfig == null)
+            return;
+        var state = levelManager.gameStatus;
+        if (won && state == GameState.Map)
+        {
+            endShown = true;
+            GameManager.Instance.OnShowDialog(DialogPaths.LevelComplete, levelManager.stars);
+        }
+        else if (state == GameState.PreFailed)
+        {
+            endShown = true;
+            GameManager.Instance.OnShowDialog(DialogPaths.LevelFail);
+        }
+    }
+
+    /// <summary>
+    /// While the window is in the background and the player asked for it, the level stands still and is
+    /// silent; it goes on when the window is in front again, unless the player had paused it.
+    /// </summary>
+    private void WatchWindowFocus()
+    {
+        var window = World.Services.Window;
+        var away = window.PauseWhenInBackground && !window.HasFocus && !GameManager.Instance.isLoadingScene;
+        if (away == pausedForBackground)
+            return;
+        pausedForBackground = away;
+        SoundManager.Instance.Suspend(away);
+        if (away)
+        {
+            World.Time.timeScale = 0;
+        }
+        else if (levelManager.gameStatus != GameState.Pause)
+        {
+            World.Time.timeScale = 1;
+        }
+    }
+
+    /// <summary>The level is standing still because the window is in the background.</summary>
+    public bool PausedForBackground => pausedForBackground;
+
+    private void FitBackground()
+    {
+        var sr = background.GetComponent<SpriteRenderer>();
+        if (sr?.sprite == null)
+            return;
+        var cam = World.Camera;
+        var ws = sr.sprite.WorldSize;
+        var s = MathF.Max(cam.HalfWidth * 2 / ws.X, cam.orthographicSize * 2 / ws.Y);
+        background.LocalScale = new Vector3(s, s, 1);
+    }
+}
