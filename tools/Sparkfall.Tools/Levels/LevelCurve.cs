@@ -205,10 +205,15 @@ public static class LevelCurve
     /// high in the band in the first stages and low in the last, so the later a stage, the fewer moves
     /// its levels leave to spare.
     /// </summary>
+    private static readonly double[] TargetShare = [0.92, 0.85, 0.7, 0.55, 0.45, 0.35, 0.28, 0.2, 0.14, 0.08];
+
     private static LevelMeasure Tune(LevelDesign design, Options o)
     {
-        var share = 0.8 - 0.07 * (Stages.Of(design.number).number - 1);
-        var target = design.band.low + share * (design.band.high - design.band.low);
+        var share = TargetShare[Stages.Of(design.number).number - 1];
+        // A level of the first stages may sit near the top of its band; later ones never near a sure win,
+        // where the last few per cent of wins cost many moves that every other game leaves over.
+        var top = Stages.Of(design.number).number <= 2 ? design.band.high - 2 : Math.Min(design.band.high - 6, 85);
+        var target = Math.Clamp(design.band.low + share * (design.band.high - design.band.low), design.band.low + 3, top);
         var quick = Math.Min(o.runs, 24);
         int lo = 3, hi = Math.Max(design.moves * 2 + 10, 12);
         // Bisect for the smallest limit whose quick rate reaches the target.

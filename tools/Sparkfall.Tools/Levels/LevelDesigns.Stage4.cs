@@ -8,7 +8,7 @@ public static partial class LevelDesigns
     /// <summary>Lantern Lane: lanes cut by holes and gravity that turns, with the first stage's obstacles.</summary>
     private static LevelDesign[] Stage4() =>
     [
-        D(46, 24, 5, 75, 100, "opener: glass down two wide lanes either side of a hole wall", [(K.Glass, 16)],
+        D(46, 40, 5, 75, 100, "opener: glass down two wide lanes either side of a hole wall", [(K.Glass, 16)],
             ".  .  .  .  #  .  .  .  .",
             ".  .  .  .  #  .  .  .  .",
             ".  g1 g1 .  #  .  g1 g1 .",

@@ -48,7 +48,7 @@ public static partial class LevelDesigns
             ".  .  .  .  Y2 .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  ."),
-        D(65, 24, 5, 62, 88, "breather: brown cats down a funnel, an exit under every column", [(K.BrownCat, 2)],
+        D(65, 43, 5, 62, 88, "breather: brown cats down a funnel, an exit under every column", [(K.BrownCat, 2)],
             ".  .  .  b  .  b  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",

@@ -15,6 +15,16 @@ public static class LevelReport
     public const string Markdown = "README.md";
     public const string Csv = "curve.csv";
     public const string Chart = "curve.png";
+    public const string Bands = "bands.csv";
+
+    /// <summary>Each level's designed band, one "level,low,high" line (per cent) each.</summary>
+    public static string WriteBands(IReadOnlyList<LevelDesign> designs)
+    {
+        var sb = new StringBuilder("level,low,high\n");
+        foreach (var d in designs)
+            sb.Append(CultureInfo.InvariantCulture, $"{d.number},{d.band.low},{d.band.high}\n");
+        return sb.ToString();
+    }
 
     public static void Write(string dir, IReadOnlyList<LevelMeasure> measured, IReadOnlyList<string> findings, int runs, ulong seed)
     {
@@ -29,6 +39,7 @@ public static class LevelReport
             csv.Append(string.Create(inv, $"{m.level},{Stages.Of(m.level).number},{m.moves},{d.colours},{m.runs},{m.wins},{m.Rate:0.0},{d.band.low},{d.band.high},{m.spare:0.00},{m.stars:0.00},\"{d.introduces.Replace("\"", "\"\"", StringComparison.Ordinal)}\"\n"));
         }
         File.WriteAllText(Path.Combine(dir, Csv), csv.ToString());
+        File.WriteAllText(Path.Combine(dir, Bands), WriteBands(LevelDesigns.All));
 
         var md = new StringBuilder();
         md.Append("# The difficulty curve\n\n");
