@@ -12,12 +12,12 @@ public static class QuickRun
     public const int Runs = 5;
     public const int FramesPerRun = 600;
 
-    public static int Run(TextWriter output)
+    public static int Run(TextWriter output, Goals goals)
     {
         using var scene = new BusyScene();
         output.WriteLine($"Busy scene: {scene.NodeCount} nodes, {scene.World.CountOfType<Spinner>()} updating, " +
                          $"{scene.World.Tweens.Count} tweens, {scene.FrameWithDrawList()} draw commands.");
-        output.WriteLine($"{Runs} runs of {FramesPerRun} frames; medians per frame:");
+        output.WriteLine($"{Runs} runs of {FramesPerRun} frames, {Warm.Description(0.4)}; medians per frame:");
         var results = new[]
         {
             Measure("frame", scene, s => s.Frame()),
@@ -26,14 +26,14 @@ public static class QuickRun
         };
         foreach (var (name, ms, bytes) in results)
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-26} {ms,8:0.0000} ms   {bytes,8:0.#} bytes allocated"));
+        DestroyQuick.Run(output, goals);
         return 0;
     }
 
     private static (string name, double ms, double bytes) Measure(string name, BusyScene scene, Action<BusyScene> frame)
     {
         scene.World.MakeCurrent();
-        for (var i = 0; i < 60; i++)
-            frame(scene);
+        Warm.Up(() => frame(scene), 0.4);
         var times = new double[Runs];
         var allocations = new double[Runs];
         for (var run = 0; run < Runs; run++)

@@ -47,10 +47,30 @@ public static class SavesQuick
             }
             all.Sort();
             var text = datas.ToJson();
+
+            // The same saves handed to the writer thread, as the window makes them: what the frame waits for.
+            var behind = new List<double>();
+            using (var writeBehind = new FileStorage(Path.Combine(dir, "behind.json"), log, writeBehind: true))
+            {
+                var hand = new PlayerRecord(writeBehind, log);
+                for (var i = 0; i < Runs * SavesPerRun; i++)
+                {
+                    datas.userDatas.boosters[0].value++;
+                    var t = Stopwatch.GetTimestamp();
+                    hand.Save(datas);
+                    behind.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                    if (i % 20 == 0)
+                        Thread.Sleep(1);
+                }
+            }
+            behind.Sort();
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"Save of a {text.Length}-character record, forced to disk: median {all[all.Count / 2]:0.000} ms " +
                 $"(quartiles {all[all.Count / 4]:0.000} - {all[all.Count * 3 / 4]:0.000} ms, slowest {all[^1]:0.0} ms) over {all.Count} saves; " +
                 $"run medians {string.Join(", ", medians.Select(m => m.ToString("0.000", CultureInfo.InvariantCulture)))} ms"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Handed to the writer thread: median {behind[behind.Count / 2]:0.000} ms on the game's thread " +
+                $"(99th percentile {behind[behind.Count * 99 / 100]:0.000} ms, slowest {behind[^1]:0.00} ms) over {behind.Count} saves"));
             return 0;
         }
         finally

@@ -63,93 +63,220 @@ public class SpecialsBenchmarks
     }
 }
 
+/// <summary>Every square a special gem (striped and packages in colours that make no line), two rainbows in the middle.</summary>
+public static class AllSpecialsBoard
+{
+    public static string[] Rows { get; } = Enumerable.Range(0, 9).Select(r => string.Join(' ', Enumerable.Range(0, 9).Select(c =>
+        r == 4 && c is 4 or 5 ? "*" : "hvp"[(r * 9 + c) % 3] + ((r + c) % 3 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)))).ToArray();
+
+    public static LevelManager Start(HeadlessGame game)
+    {
+        var lm = game.StartLevel(Rows, moves: 50);
+        game.RunUntilStill();
+        return lm;
+    }
+}
+
+/// <summary>The all-specials board under BenchmarkDotNet: the rainbow pair swapped, every special set off, until still.</summary>
+[MemoryDiagnoser]
+public class AllSpecialsBenchmarks
+{
+    private HeadlessGame game = null!;
+
+    [IterationSetup]
+    public void Setup()
+    {
+        game = new HeadlessGame(seed: 9);
+        AllSpecialsBoard.Start(game);
+    }
+
+    [IterationCleanup]
+    public void Cleanup() => game.Dispose();
+
+    [Benchmark(Description = "every square a special, rainbow pair swapped, swap to still")]
+    public bool AllSpecials()
+    {
+        game.World.MakeCurrent();
+        game.Swap(4, 4, 1, 0);
+        return game.RunUntilStill();
+    }
+}
+
 /// <summary>
-/// The nuke measured frame by frame without BenchmarkDotNet: the update time of each frame (time, input,
-/// updates, routines, tweens, destroys; no drawing) from the swap until the board is still, over several
-/// runs, with the medians of the nuke's 2.1 s, of its blast (the rings from 1.6 s) and of the cascade.
+/// The big effects measured frame by frame without BenchmarkDotNet: the update time of each frame (time,
+/// input, updates, routines, tweens, destroys; no drawing) from the swap until the board is still. The
+/// rainbow nuke on a full board with obstacles and the rainbow pair on a board of specials, warm, over
+/// several runs; and the first nuke of a fresh process, run in fresh processes.
 /// </summary>
 public static class SpecialsQuick
 {
     public const int Runs = 15;
+    public const int FreshProcesses = 5;
 
-    /// <summary>Runs first thrown away, long enough for the runtime to have compiled the hot code fully, as in play.</summary>
-    public const int WarmUp = 60;
+    public static int Run(TextWriter output, Goals goals)
+    {
+        // Fresh processes first, while this one is still quiet.
+        var firsts = new List<double>();
+        for (var i = 0; i < FreshProcesses; i++)
+        {
+            var ms = FirstNuke.RunInFreshProcess(output);
+            if (ms < 0)
+                return 1;
+            firsts.Add(ms);
+        }
 
-    public static int Run(TextWriter output)
+        var nuke = Measure(output, NukeBoard.Start);
+        var all = Measure(output, AllSpecialsBoard.Start);
+        if (nuke == null || all == null)
+            return 1;
+        output.WriteLine($"Frames timed by the {ThreadClock.Description}.");
+        output.WriteLine($"Rainbow nuke on a full board with obstacles, {Runs} runs, {Warm.Description()}; update time per frame (no drawing):");
+        Line(output, "median frame, the nuke's 2.1 s", Warm.Median(nuke.Value.whole), "ms");
+        Line(output, "median frame, the blast (rings from 1.6 s)", Warm.Median(nuke.Value.blast), "ms");
+        Line(output, "median frame, the cascade that follows", Warm.Median(nuke.Value.cascade), "ms");
+        Line(output, "slowest frame of the nuke (median of runs)", Warm.Median(nuke.Value.worst), "ms");
+        Line(output, "allocated per frame of the nuke (median)", Warm.Median(nuke.Value.allocated) / 1024, "KiB");
+        output.WriteLine($"Every square a special, rainbow pair swapped, {Runs} runs, warm:");
+        Line(output, "median frame, the nuke's 2.1 s", Warm.Median(all.Value.whole), "ms");
+        Line(output, "slowest frame (median of runs)", Warm.Median(all.Value.worst), "ms");
+        output.WriteLine($"The first nuke in a fresh process, {FreshProcesses} processes:");
+        Line(output, "slowest frame of the nuke (median)", Warm.Median(firsts), "ms");
+        goals.Add("worst frame, every square a special, rainbow pair (warm)", Warm.Median(all.Value.worst), "ms", 0.3);
+        goals.Add("worst frame of the first rainbow nuke, fresh process", Warm.Median(firsts), "ms", 1.5);
+        return 0;
+    }
+
+    private static (List<double> whole, List<double> blast, List<double> cascade, List<double> worst, List<double> allocated)? Measure(
+        TextWriter output, Func<HeadlessGame, LevelManager> start)
     {
         var whole = new List<double>();
         var blast = new List<double>();
         var cascade = new List<double>();
         var worst = new List<double>();
         var allocated = new List<double>();
-        for (var run = 0; run < WarmUp + Runs; run++)
+        var seed = 100ul;
+        var ok = true;
+        Warm.Up(() => ok &= PlayOnce(start, seed++) != null, 1.0);
+        if (!ok)
         {
-            using var game = new HeadlessGame(seed: (ulong)(100 + run));
-            var lm = NukeBoard.Start(game);
-            var frames = new List<(double t, double ms, long bytes)>();
-            var from = game.WorldToScreen(lm.GetSquare(4, 4)!.Node.Position);
-            var to = game.WorldToScreen(lm.GetSquare(5, 4)!.Node.Position);
-            game.PointerDown(from);
-            Frame(game, frames);
-            for (var i = 1; i <= 4; i++)
-            {
-                game.PointerMove(System.Numerics.Vector2.Lerp(from, to, i / 4f));
-                Frame(game, frames);
-            }
-            game.PointerUp(to);
-            var start = -1.0;
-            var guard = 0;
-            while (guard++ < 60 * 20)
-            {
-                Frame(game, frames);
-                if (start < 0 && lm.countExplosion > 0)
-                    start = game.World.Time.time;
-                if (start >= 0 && HeadlessGame.IsStill(lm))
-                    break;
-            }
-            if (start < 0 || lm.GetItems().Count < 60)
+            output.WriteLine("The nuke did not go off as expected.");
+            return null;
+        }
+        for (var run = 0; run < Runs; run++)
+        {
+            var played = PlayOnce(start, seed++);
+            if (played is not { } p)
             {
                 output.WriteLine("The nuke did not go off as expected.");
-                return 1;
+                return null;
             }
-            if (run < WarmUp)
-            {
-                // Let the runtime finish compiling what the warm-up made hot, as it has long done in play.
-                if (run % 20 == 19)
-                    Thread.Sleep(1000);
-                continue;
-            }
-            var nuke = frames.Where(f => f.t >= start && f.t < start + GameDefine.DURATION_RAINBOW_NUKE).ToList();
-            whole.Add(Median(nuke.Select(f => f.ms)));
-            blast.Add(Median(nuke.Where(f => f.t >= start + 1.6).Select(f => f.ms)));
-            cascade.Add(Median(frames.Where(f => f.t >= start + GameDefine.DURATION_RAINBOW_NUKE).Select(f => f.ms)));
-            worst.Add(nuke.Max(f => f.ms));
-            allocated.Add(nuke.Average(f => (double)f.bytes));
+            var (frames, at) = p;
+            var inNuke = frames.Where(f => f.t >= at && f.t < at + GameDefine.DURATION_RAINBOW_NUKE).ToList();
+            whole.Add(Warm.Median(inNuke.Select(f => f.ms)));
+            blast.Add(Warm.Median(inNuke.Where(f => f.t >= at + 1.6).Select(f => f.ms)));
+            cascade.Add(Warm.Median(frames.Where(f => f.t >= at + GameDefine.DURATION_RAINBOW_NUKE).Select(f => f.ms)));
+            worst.Add(frames.Where(f => f.t >= at).Max(f => f.ms));
+            allocated.Add(inNuke.Average(f => (double)f.bytes));
         }
-        output.WriteLine($"Rainbow nuke on a full board with obstacles, {Runs} runs; update time per frame (no drawing):");
-        Line(output, "median frame, the nuke's 2.1 s", Median(whole), "ms");
-        Line(output, "median frame, the blast (rings from 1.6 s)", Median(blast), "ms");
-        Line(output, "median frame, the cascade that follows", Median(cascade), "ms");
-        Line(output, "slowest frame of the nuke (median of runs)", Median(worst), "ms");
-        Line(output, "allocated per frame of the nuke (median)", Median(allocated) / 1024, "KiB");
-        return 0;
+        return (whole, blast, cascade, worst, allocated);
+    }
+
+    /// <summary>One game: the rainbow at (4,4) dragged onto (5,4), frames recorded until the board is still.</summary>
+    internal static (List<(double t, double ms, long bytes)> frames, double start)? PlayOnce(Func<HeadlessGame, LevelManager> setUp, ulong seed)
+    {
+        using var game = new HeadlessGame(seed: seed);
+        var lm = setUp(game);
+        var frames = new List<(double t, double ms, long bytes)>();
+        var from = game.WorldToScreen(lm.GetSquare(4, 4)!.Node.Position);
+        var to = game.WorldToScreen(lm.GetSquare(5, 4)!.Node.Position);
+        game.PointerDown(from);
+        Frame(game, frames);
+        for (var i = 1; i <= 4; i++)
+        {
+            game.PointerMove(System.Numerics.Vector2.Lerp(from, to, i / 4f));
+            Frame(game, frames);
+        }
+        game.PointerUp(to);
+        var start = -1.0;
+        var guard = 0;
+        while (guard++ < 60 * 20)
+        {
+            Frame(game, frames);
+            if (start < 0 && lm.countExplosion > 0)
+                start = game.World.Time.time;
+            if (start >= 0 && HeadlessGame.IsStill(lm))
+                break;
+        }
+        if (start < 0 || lm.GetItems().Count < 60)
+            return null;
+        return (frames, start);
     }
 
     private static void Frame(HeadlessGame game, List<(double, double, long)> frames)
     {
         var bytes = GC.GetAllocatedBytesForCurrentThread();
-        var started = Stopwatch.GetTimestamp();
+        var started = ThreadClock.NowMs();
         game.Step();
-        var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        var ms = ThreadClock.NowMs() - started;
         frames.Add((game.World.Time.time, ms, GC.GetAllocatedBytesForCurrentThread() - bytes));
-    }
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
     }
 
     private static void Line(TextWriter output, string name, double value, string unit) =>
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-46} {value,9:0.000} {unit}"));
+}
+
+/// <summary>
+/// The first rainbow nuke of a process, as a player meets it: the game starts, the level opens, and the first
+/// big effect runs on code the process has never run before. Measured in a child process of its own.
+/// </summary>
+public static class FirstNuke
+{
+    public const string Switch = "--first-nuke";
+
+    /// <summary>Runs this program again with <see cref="Switch"/> and reads the slowest frame it reports; −1 on failure.</summary>
+    public static double RunInFreshProcess(TextWriter output)
+    {
+        var host = Environment.ProcessPath!;
+        var psi = new ProcessStartInfo(host) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet")
+            psi.ArgumentList.Add(typeof(FirstNuke).Assembly.Location);
+        psi.ArgumentList.Add(Switch);
+        using var child = Process.Start(psi)!;
+        var text = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        var last = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
+        if (child.ExitCode != 0 || !double.TryParse(last, NumberStyles.Float, CultureInfo.InvariantCulture, out var ms))
+        {
+            output.WriteLine($"The fresh process failed: {text}");
+            return -1;
+        }
+        return ms;
+    }
+
+    /// <summary>In the fresh process: the game boots, the board opens, the first nuke goes off; prints its slowest frame in ms.</summary>
+    public static int RunInThisProcess(TextWriter output)
+    {
+        if (Environment.GetEnvironmentVariable("SPARKFALL_NO_WARM_START") != "1")
+        {
+            // What the desktop game does as it starts: the warm start runs while the window opens and the first
+            // scene loads, long before a player can set off a nuke.
+            Rehearsal.Begin(Sparkfall.Engine.ResourceStore.FindContentRoot()).Wait();
+            // A player's first nuke comes moves after the level opens; a second lets the runtime install the
+            // optimised code the rehearsal asked for.
+            Thread.Sleep(1000);
+            output.WriteLine($"warm start: {Sparkfall.Engine.WarmStart.Methods} methods compiled, rehearsal played, in {Rehearsal.Elapsed.TotalMilliseconds:0} ms{(Rehearsal.Problem is { } p0 ? "; " + p0 : "")}");
+        }
+        var played = SpecialsQuick.PlayOnce(NukeBoard.Start, 7);
+        if (played is not { } p)
+        {
+            output.WriteLine("The nuke did not go off as expected.");
+            return 1;
+        }
+        var worst = p.frames.Where(f => f.t >= p.start).Max(f => f.ms);
+        if (Environment.GetEnvironmentVariable("SPARKFALL_SHOW_FRAMES") == "1")
+            foreach (var f in p.frames.Where(f => f.t >= p.start).OrderByDescending(f => f.ms).Take(4))
+                output.WriteLine($"  at {f.t - p.start:0.000} s: {f.ms:0.000} ms, {f.bytes} bytes");
+        output.WriteLine(worst.ToString("0.000", CultureInfo.InvariantCulture));
+        return 0;
+    }
 }

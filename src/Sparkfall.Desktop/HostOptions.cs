@@ -1,4 +1,7 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Numerics;
 
 namespace Sparkfall.Desktop;
 
@@ -19,6 +22,18 @@ public sealed class HostOptions
     public string? DataDir;
     public bool NoVsync;
 
+    /// <summary>The developer keys work (a developer build has them whatever this says).</summary>
+    public bool Dev;
+
+    /// <summary>Whether this run has the developer keys: asked for with --dev, or a developer (Debug) build.</summary>
+    public bool DeveloperKeys => Dev || IsDebugBuild;
+
+#if DEBUG
+    public const bool IsDebugBuild = true;
+#else
+    public const bool IsDebugBuild = false;
+#endif
+
     /// <summary>Every frame advances exactly 1/60 s, whatever the wall clock says (reproducible shots).</summary>
     public bool FixedStep;
 
@@ -32,77 +47,93 @@ public sealed class HostOptions
 
     public const string Usage =
         "Options: --scene <name>  --seed <n>  --frames <n>  --screenshot <file.png>  --every <seconds> --out-dir <dir>\n" +
-        "         --size <width>x<height>  --data-dir <dir>  --no-vsync";
+        "         --size <width>x<height>  --data-dir <dir>  --no-vsync  --dev (developer keys)";
 
-    /// <summary>Reads options; on a mistake gives false and a sentence saying what was wrong.</summary>
+    /// <summary>Reads options; on a mistake gives false and one sentence saying what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
     {
         options = new HostOptions();
         error = "";
+        var scene = new Option<string>("--scene");
+        var seed = new Option<ulong?>("--seed") { CustomParser = r => Whole<ulong>(r, "--seed wants a whole number", v => true) };
+        var frames = new Option<int?>("--frames") { CustomParser = r => Whole<int>(r, "--frames wants a number of frames of at least 1", v => v >= 1) };
+        var screenshot = new Option<string>("--screenshot", "--out");
+        var outDir = new Option<string>("--out-dir");
+        var every = new Option<float?>("--every")
+        {
+            CustomParser = r =>
+            {
+                var text = r.Tokens[0].Value;
+                if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && float.IsFinite(v))
+                    return v;
+                r.AddError($"--every wants a positive number of seconds, not \"{text}\".");
+                return null;
+            },
+        };
+        var size = new Option<(int w, int h)?>("--size")
+        {
+            CustomParser = r =>
+            {
+                var text = r.Tokens[0].Value;
+                if (TryParseSize(text, out var w, out var h))
+                    return (w, h);
+                r.AddError($"--size wants WIDTHxHEIGHT such as 540x960, not \"{text}\".");
+                return null;
+            },
+        };
+        var dataDir = new Option<string>("--data-dir");
+        var noVsync = new Option<bool>("--no-vsync") { Arity = ArgumentArity.Zero };
+        var dev = new Option<bool>("--dev") { Arity = ArgumentArity.Zero };
+        Option[] all = [scene, seed, frames, screenshot, outDir, every, size, dataDir, noVsync, dev];
+        // The window's own options only: no built-in help or version, and no "@file" response files.
+        var root = new Command("sparkfall");
+        foreach (var o in all)
+            root.Options.Add(o);
+        // An option followed by nothing, or by another option, has no value (the parser would take
+        // "--frames" as the scene's name).
+        var names = all.SelectMany(o => o.Aliases.Append(o.Name)).ToHashSet(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
-            var name = args[i];
-            if (name == "--no-vsync")
-            {
-                options.NoVsync = true;
-                continue;
-            }
-            if (!name.StartsWith("--", StringComparison.Ordinal))
-            {
-                error = $"Unexpected argument \"{name}\".";
-                return false;
-            }
-            if (i + 1 >= args.Count)
-            {
-                error = $"Option {name} needs a value.";
-                return false;
-            }
-            var value = args[++i];
-            switch (name)
-            {
-                case "--scene":
-                    options.Scene = value;
-                    break;
-                case "--seed":
-                    if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
-                        return Fail(out error, $"--seed wants a whole number, not \"{value}\".");
-                    options.Seed = seed;
-                    break;
-                case "--frames":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
-                        return Fail(out error, $"--frames wants a number of frames of at least 1, not \"{value}\".");
-                    options.Frames = frames;
-                    break;
-                case "--screenshot":
-                case "--out":
-                    options.ScreenshotPath = value;
-                    break;
-                case "--out-dir":
-                    options.OutDir = value;
-                    break;
-                case "--every":
-                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var every) || !(every > 0))
-                        return Fail(out error, $"--every wants a positive number of seconds, not \"{value}\".");
-                    options.EverySeconds = every;
-                    break;
-                case "--size":
-                    if (!TryParseSize(value, out var w, out var h))
-                        return Fail(out error, $"--size wants WIDTHxHEIGHT such as 540x960, not \"{value}\".");
-                    options.Width = w;
-                    options.Height = h;
-                    break;
-                case "--data-dir":
-                    options.DataDir = value;
-                    break;
-                default:
-                    return Fail(out error, $"Unknown option {name}.");
-            }
+            var o = all.FirstOrDefault(o => o.Name == args[i] || o.Aliases.Contains(args[i]));
+            if (o != null && o.Arity.MinimumNumberOfValues > 0 && (i + 1 >= args.Count || names.Contains(args[i + 1])))
+                return Fail(out error, $"Option {args[i]} needs a value.");
         }
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+
+        if (result.UnmatchedTokens.Count > 0)
+        {
+            var stray = result.UnmatchedTokens[0];
+            return Fail(out error, stray.StartsWith('-') ? $"Unknown option {stray}." : $"Unexpected argument \"{stray}\".");
+        }
+        if (result.Errors.Count > 0)
+            return Fail(out error, result.Errors[0].Message);
+
+        options.Scene = result.GetValue(scene);
+        options.Seed = result.GetValue(seed);
+        options.Frames = result.GetValue(frames);
+        options.ScreenshotPath = result.GetValue(screenshot);
+        options.OutDir = result.GetValue(outDir);
+        options.EverySeconds = result.GetValue(every);
+        if (result.GetValue(size) is { } wh)
+            (options.Width, options.Height) = wh;
+        options.DataDir = result.GetValue(dataDir);
+        options.NoVsync = result.GetValue(noVsync);
+        options.Dev = result.GetValue(dev);
+
         if (options.EverySeconds != null && options.OutDir == null)
             return Fail(out error, "--every needs --out-dir to say where the pictures go.");
         if (options.OutDir != null && options.EverySeconds == null)
             return Fail(out error, "--out-dir needs --every to say how often to save.");
         return true;
+    }
+
+    private static T? Whole<T>(ArgumentResult r, string wants, Func<T, bool> fits) where T : struct, IBinaryInteger<T>
+    {
+        var text = r.Tokens[0].Value;
+        if (T.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && fits(v))
+            return v;
+        r.AddError($"{wants}, not \"{text}\".");
+        return null;
     }
 
     private static bool Fail(out string error, string message)

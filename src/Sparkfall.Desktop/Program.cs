@@ -20,6 +20,14 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
+        // A data folder that cannot hold the save would let the game run and lose every bit of progress:
+        // it is refused before the window opens.
+        var folder = options.DataDir is { } asked && string.IsNullOrWhiteSpace(asked) ? asked : DataDirectory.ForThisMachine(options.DataDir);
+        if (DataDirectory.Problem(folder, DataDirectory.SourceOf(options.DataDir)) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
         return Run(options, sinceStart);
     }
 
@@ -43,9 +51,13 @@ public static class Program
                 return 1;
             }
         }
+        // The warm start compiles and rehearses the game's code on a background thread while the window opens.
+        Sparkfall.Game.Rehearsal.Begin(Sparkfall.Engine.ResourceStore.FindContentRoot());
         using (instanceLock)
         {
             using var game = new SparkfallGame(options, sinceStart);
+            if (game.BootFailed)
+                return 1;
             game.Run();
             return game.ExitCode;
         }

@@ -21,6 +21,7 @@ namespace Sparkfall.Desktop;
 public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
 {
     public const string Title = "Sparkfall";
+    public const string DebugLogVariable = "SPARKFALL_LOG_DEBUG";
     private const float FixedStepSeconds = 1f / 60f;
     private const int DefaultCaptureFrames = 60;
 
@@ -40,6 +41,7 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
     // Made while the game starts.
     private FontLibrary? fonts;
     private FileLogSink? fileLog;
+    private WindowSettings? windowSettings;
     private IKeyValueStorage? storage;
     private DrawListRenderer? renderer;
     private SdlPointerEvents? pointerEvents;
@@ -57,6 +59,9 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
     /// <summary>0 when the run ended as asked; 1 when a picture could not be saved.</summary>
     public int ExitCode { get; private set; }
 
+    /// <summary>The scene asked for cannot be opened (the log says why); the window is not worth showing.</summary>
+    public bool BootFailed { get; private set; }
+
     public Log Log => log;
     public GameWorld World => world;
 
@@ -66,7 +71,8 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         this.options = options;
         this.sinceStart = sinceStart ?? Stopwatch.StartNew();
         log = new Log(() => world?.Time.unscaledTime ?? 0);
-        log.AddSink(new ConsoleLogSink());
+        // Routine steps go to the file and the on-screen log; SPARKFALL_LOG_DEBUG=1 prints them too.
+        log.AddSink(new ConsoleLogSink { ShowDebug = Environment.GetEnvironmentVariable(DebugLogVariable) == "1" });
         // Made first so that errors while the game starts (a broken level file) are toasted too.
         overlay = new LogOverlay(log.Recent);
 
@@ -80,7 +86,9 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = !options.NoVsync && !options.Capturing,
             PreferMultiSampling = false,
         };
-        var (w, h) = InitialWindowSize(options);
+        // Made before the window size is chosen: it holds the size the player left the window at.
+        world = new GameWorld(MakeServices(), ResourceStore.FindContentRoot());
+        var (w, h) = InitialWindowSize(options, windowSettings);
         graphics.PreferredBackBufferWidth = w;
         graphics.PreferredBackBufferHeight = h;
         var capture = PlayArea.Fit(w, h);
@@ -98,13 +106,14 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
 
         // The world is built before the graphics device: the pictures of the first frame then decode on the
         // other cores while the device comes up, and the first frame only has to upload them.
-        world = new GameWorld(MakeServices(), ResourceStore.FindContentRoot());
         var area = options.Capturing ? capture : PlayArea.Fit(w, h);
         world.Screen.width = Math.Max(1, area.Width);
         world.Screen.height = Math.Max(1, area.Height);
         try
         {
-            global::Sparkfall.Game.GameApp.Boot(world, options.Scene);
+            world.MakeCurrent();
+            global::Sparkfall.Game.GameApp.DeveloperMode = options.DeveloperKeys;
+            BootFailed = !global::Sparkfall.Game.GameApp.Boot(world, options.Scene);
         }
         catch (Exception e)
         {
@@ -115,6 +124,8 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         {
             if (key == Keys.F12)
                 overlay.ToggleLog();
+            else if (key == Keys.F11 || (key == Keys.Enter && AltHeld()))
+                ToggleFullScreen();
         };
         Window.KeyDown += (_, e) => keys.Down(e.Key);
         Window.KeyUp += (_, e) => keys.Up(e.Key);
@@ -129,11 +140,13 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         });
     }
 
-    /// <summary>The asked size, else 9:16 at about nine tenths of the screen's height.</summary>
-    private static (int w, int h) InitialWindowSize(HostOptions options)
+    /// <summary>The asked size, else the size the player left the window at, else 9:16 at about nine tenths of the screen's height.</summary>
+    private static (int w, int h) InitialWindowSize(HostOptions options, WindowSettings? kept)
     {
         if (options.Width is { } w && options.Height is { } h)
             return (w, h);
+        if (kept?.Size is { } size)
+            return size;
         var screenHeight = 1080;
         try
         {
@@ -164,6 +177,51 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         graphics.PreferredBackBufferHeight = b.Height;
         graphics.ApplyChanges();
         resizing = false;
+        if (!graphics.IsFullScreen && options.Width == null)
+            windowSettings?.RememberSize(b.Width, b.Height);
+    }
+
+    private static bool AltHeld()
+    {
+        var k = Keyboard.GetState();
+        return k.IsKeyDown(Keys.LeftAlt) || k.IsKeyDown(Keys.RightAlt);
+    }
+
+    private (int w, int h) windowedSize;
+
+    /// <summary>F11 or Alt+Enter: the whole screen (without changing the display's mode), or back to the window as it was.</summary>
+    public void ToggleFullScreen()
+    {
+        if (options.Capturing)
+            return;
+        resizing = true;
+        if (!graphics.IsFullScreen)
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            windowedSize = (pp.BackBufferWidth, pp.BackBufferHeight);
+            if (options.Width == null)
+                windowSettings?.RememberSize(pp.BackBufferWidth, pp.BackBufferHeight);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.HardwareModeSwitch = false;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+            graphics.IsFullScreen = true;
+        }
+        else
+        {
+            graphics.IsFullScreen = false;
+            var (w, h) = windowedSize.w > 0 ? windowedSize : (windowSettings?.Size ?? (540, 960));
+            graphics.PreferredBackBufferWidth = w;
+            graphics.PreferredBackBufferHeight = h;
+        }
+        graphics.ApplyChanges();
+        resizing = false;
+        if (windowSettings != null)
+        {
+            windowSettings.FullScreen = graphics.IsFullScreen;
+            windowSettings.Save();
+        }
+        log.Info(graphics.IsFullScreen ? "Full screen." : "Windowed.");
     }
 
     // ---- start-up ------------------------------------------------------------------------------
@@ -221,6 +279,7 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         IDevice device = dataDir == null
             ? new RecordingDevice()
             : new DesktopDevice(dataDir, log, Exit, ApplyFrameRate);
+        windowSettings = new WindowSettings(dataDir == null || options.Capturing ? null : Path.Combine(dataDir, WindowSettings.FileName), log, () => IsActive);
         var seed = options.Seed ?? (options.Capturing ? 1UL : (ulong)DateTime.UtcNow.Ticks);
         return new Services
         {
@@ -232,6 +291,7 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
             Audio = audio,
             Ads = new NoAdNetwork(),
             TextMeasurer = fonts != null ? new FontTextMeasurer(fonts) : new EstimatingTextMeasurer(),
+            Window = windowSettings,
         };
     }
 
@@ -253,8 +313,24 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
 
     // ---- the frame -----------------------------------------------------------------------------
 
+    private bool fullScreenRestored;
+
+    /// <summary>A window left full screen comes back full screen, once the window is up.</summary>
+    private void RestoreFullScreen()
+    {
+        fullScreenRestored = true;
+        if (windowSettings is { FullScreen: true } && !options.Capturing && options.Width == null)
+        {
+            windowSettings.FullScreen = false;
+            ToggleFullScreen();
+        }
+    }
+
     protected override void Update(GameTime gameTime)
     {
+        // After the first frames, once the window is on screen: a window that is not shown yet does not take it.
+        if (!fullScreenRestored && framesDrawn >= 2)
+            RestoreFullScreen();
         var w = world;
         if (frameOpen)
         {
@@ -437,6 +513,21 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
             log.Info($"Drew {framesDrawn} frames in {seconds:0.00} s ({framesDrawn / seconds:0} fps on average)");
         if (!options.Isolated)
         {
+            // Closing the window is quitting: the player's record is written out as the quit dialog would.
+            try
+            {
+                global::Sparkfall.Game.GameApp.SavePlayer(world);
+            }
+            catch (Exception e)
+            {
+                log.Error($"Saving on the way out failed: {e.Message}");
+            }
+            if (windowSettings != null && !graphics.IsFullScreen && options.Width == null)
+            {
+                var pp = GraphicsDevice.PresentationParameters;
+                windowSettings.RememberSize(pp.BackBufferWidth, pp.BackBufferHeight);
+            }
+            windowSettings?.Save();
             storage?.Flush();
             // Waits for the writer to put the last save on disk.
             (storage as IDisposable)?.Dispose();

@@ -11,10 +11,14 @@ public static class Bot
 {
     public static List<BoardMove> FindMoves(LevelManager lm) => MoveFinder.FindMoves(lm);
 
+    /// <summary>The moves of the current turn, reused turn after turn (one list per thread: bots run side by side).</summary>
+    [ThreadStatic] private static List<BoardMove>? scratchMoves;
+
     /// <summary>Makes one acceptable swap chosen at random; false when the board offers none.</summary>
     public static bool PlayOne(HeadlessGame game)
     {
-        var moves = MoveFinder.FindMoves(LevelManager.Instance);
+        var moves = scratchMoves ??= new List<BoardMove>();
+        MoveFinder.FindMoves(LevelManager.Instance, moves);
         if (moves.Count == 0)
             return false;
         var m = moves[game.Random.Range(0, moves.Count)];
@@ -26,7 +30,8 @@ public static class Bot
     public static bool PlayGreedy(HeadlessGame game)
     {
         var lm = LevelManager.Instance;
-        var moves = MoveFinder.FindMoves(lm);
+        var moves = scratchMoves ??= new List<BoardMove>();
+        MoveFinder.FindMoves(lm, moves);
         if (moves.Count == 0)
             return false;
         var best = new List<BoardMove>();

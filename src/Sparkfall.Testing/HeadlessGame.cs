@@ -20,13 +20,21 @@ public sealed class HeadlessGame : IDisposable
     public SilentAudioBackend Audio { get; }
     public ScriptedAdNetwork Ads { get; }
     public RecordingDevice Device { get; }
+    /// <summary>The window as the game sees it: in front or not, and the pause-in-background choice.</summary>
+    public MemoryWindowOptions Window { get; } = new();
     public float StepSeconds { get; set; } = Step60;
+
+    private readonly bool goalPopup;
 
     /// <param name="seed">Seeds every random draw of the run.</param>
     /// <param name="scene">Scene to open; none opens nothing (an empty world with the game's templates).</param>
     /// <param name="boot">False gives a bare engine world without the game's templates and scenes.</param>
-    public HeadlessGame(ulong seed = 1, string? scene = null, bool boot = true, MemoryStorage? storage = null)
+    /// <param name="goalPopup">Levels open with their goal popup (play then starts when it has closed, about 5 s in).</param>
+    /// <param name="developer">The developer keys work, as in a developer build.</param>
+    public HeadlessGame(ulong seed = 1, string? scene = null, bool boot = true, MemoryStorage? storage = null,
+        bool goalPopup = false, bool developer = false)
     {
+        this.goalPopup = goalPopup;
         Storage = storage ?? new MemoryStorage();
         Clock = new FixedClock();
         Random = new SeededRandom(seed);
@@ -43,12 +51,16 @@ public sealed class HeadlessGame : IDisposable
             Device = Device,
             Audio = Audio,
             Ads = Ads,
+            Window = Window,
         };
         World = new GameWorld(services, ResourceStore.FindContentRoot()) { RethrowErrors = true };
         World.Screen.width = 1080;
         World.Screen.height = 1920;
         if (boot)
         {
+            World.MakeCurrent();
+            GameApp.ShowGoalPopup = goalPopup;
+            GameApp.DeveloperMode = developer;
             GameApp.Configure(World);
             if (scene != null)
                 World.Scenes.LoadNow(scene);
@@ -151,6 +163,8 @@ public sealed class HeadlessGame : IDisposable
         World.MakeCurrent();
         GameApp.PlayLevel(level, config, immediately: true);
         var lm = LevelManager.Instance;
+        if (goalPopup)
+            limitSeconds += GoalDialogs.AutoCloseSeconds + 3;
         if (!RunUntil(() => lm.gameStatus == GameState.Playing, limitSeconds))
             throw new InvalidOperationException($"Level {level} did not reach play; state {lm.gameStatus}.");
         return lm;
@@ -169,9 +183,13 @@ public sealed class HeadlessGame : IDisposable
         DragWorld(from.Node.Position, to.Node.Position, frames: 4);
     }
 
-    /// <summary>The board is at rest: no cascade, no effect, nothing falling, dragging allowed again.</summary>
+    /// <summary>
+    /// The board is at rest: no cascade, no effect, nothing falling, dragging allowed again; and with no
+    /// moves left, no goal picture in the air (the last landing decides the level).
+    /// </summary>
     public static bool IsStill(LevelManager lm) =>
-        !lm.IsCascading && lm.countExplosion == 0 && !lm.DragBlocked && lm.IsAllItemsFallDown() && lm.IsAllDestroyAppearFinished();
+        !lm.IsCascading && lm.countExplosion == 0 && !lm.DragBlocked && lm.IsAllItemsFallDown() && lm.IsAllDestroyAppearFinished()
+        && (lm.Limit > 0 || lm.FlightsInAir == 0);
 
     /// <summary>Runs until the board is at rest (or the level left play); false when it never settled.</summary>
     public bool RunUntilStill(float limitSeconds = 30f)

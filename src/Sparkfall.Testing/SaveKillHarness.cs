@@ -17,7 +17,8 @@ namespace Sparkfall.Testing;
 /// </summary>
 public static class SaveKillHarness
 {
-    public readonly record struct Result(int Kills, int Unreadable, int Lost)
+    /// <param name="WriterFailures">Writers that ended by themselves or never saved: the harness failed, not the storage.</param>
+    public readonly record struct Result(int Kills, int Unreadable, int Lost, int WriterFailures = 0)
     {
         public string Summary => string.Create(CultureInfo.InvariantCulture, $"saves: {Kills} kills, {Unreadable} unreadable, {Lost} lost");
     }
@@ -30,7 +31,7 @@ public static class SaveKillHarness
         {
             var result = RunKills(kills, output, folder, workers, seed);
             output.WriteLine(result.Summary);
-            return result.Unreadable == 0 && result.Lost == 0 ? 0 : 1;
+            return result.Unreadable == 0 && result.Lost == 0 && result.WriterFailures == 0 ? 0 : 1;
         }
         finally
         {
@@ -56,17 +57,18 @@ public static class SaveKillHarness
             Directory.CreateDirectory(dir);
             results[w] = KillLoop(share, Path.Combine(dir, "save.json"), new System.Random(seed * 7919 + w), Say);
         });
-        return new Result(results.Sum(r => r.Kills), results.Sum(r => r.Unreadable), results.Sum(r => r.Lost));
+        return new Result(results.Sum(r => r.Kills), results.Sum(r => r.Unreadable), results.Sum(r => r.Lost), results.Sum(r => r.WriterFailures));
     }
 
     private static Result KillLoop(int kills, string savePath, System.Random random, Action<string> say)
     {
         var unreadable = 0;
         var lost = 0;
+        var writerFailures = 0;
         for (var k = 0; k < kills; k++)
         {
             var behind = k % 2 == 1;
-            var reported = KillOne(savePath, behind, TimeSpan.FromMilliseconds(random.Next(0, 60)), say);
+            var reported = KillOne(savePath, behind, TimeSpan.FromMilliseconds(random.Next(0, 60)), say, ref writerFailures);
             switch (Check(savePath, behind, reported, out var problem))
             {
                 case Verdict.Unreadable:
@@ -79,11 +81,11 @@ public static class SaveKillHarness
                     break;
             }
         }
-        return new Result(kills, unreadable, lost);
+        return new Result(kills, unreadable, lost, writerFailures);
     }
 
     /// <summary>Starts the writer, lets it save for <paramref name="after"/> after its first save, kills it; gives the last version it reported on disk.</summary>
-    private static long KillOne(string savePath, bool behind, TimeSpan after, Action<string> say)
+    private static long KillOne(string savePath, bool behind, TimeSpan after, Action<string> say, ref int writerFailures)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -123,8 +125,16 @@ public static class SaveKillHarness
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
         // The kill lands while the writer is saving, not while it is still starting.
-        if (!saving.Wait(TimeSpan.FromSeconds(60)))
-            say("writer: did not save within a minute");
+        var waited = Stopwatch.StartNew();
+        while (!saving.Wait(20))
+        {
+            if (child.HasExited || waited.Elapsed > TimeSpan.FromMinutes(1))
+            {
+                say(child.HasExited ? $"writer: ended by itself with exit code {child.ExitCode}" : "writer: did not save within a minute");
+                writerFailures++;
+                break;
+            }
+        }
         Thread.Sleep(after);
         try { child.Kill(); }
         catch (InvalidOperationException) { }

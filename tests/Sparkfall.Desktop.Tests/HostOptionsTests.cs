@@ -24,6 +24,17 @@ public class HostOptionsTests
         Assert.Null(o.Frames);
         Assert.False(o.Capturing);
         Assert.False(o.Isolated);
+        Assert.False(o.Dev);
+        Assert.Equal(HostOptions.IsDebugBuild, o.DeveloperKeys);
+    }
+
+    [Fact]
+    public void The_dev_switch_turns_the_developer_keys_on_in_any_build()
+    {
+        Assert.True(HostOptions.TryParse(["--dev", "--scene", "game:3"], out var o, out var error), error);
+        Assert.True(o.Dev);
+        Assert.True(o.DeveloperKeys);
+        Assert.Equal("game:3", o.Scene);
     }
 
     [Theory]
@@ -36,13 +47,27 @@ public class HostOptionsTests
     [InlineData("--every 0 --out-dir d", "--every")]
     [InlineData("--every 1", "--out-dir")]
     [InlineData("--out-dir d", "--every")]
-    [InlineData("--scene", "needs a value")]
-    [InlineData("--colour red", "Unknown option")]
-    [InlineData("stray", "Unexpected")]
+    [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--scene --frames 5", "--scene needs a value")]
+    [InlineData("--colour red", "Unknown option --colour")]
+    [InlineData("--bogus", "Unknown option --bogus")]
+    [InlineData("--frames 10 --bogus", "Unknown option --bogus")]
+    [InlineData("-x", "Unknown option -x")]
+    [InlineData("stray", "Unexpected argument \"stray\"")]
+    [InlineData("--every nan --out-dir d", "--every")]
+    [InlineData("--seed 99999999999999999999999", "--seed")]
     public void Mistakes_are_named(string args, string mentioned)
     {
         Assert.False(HostOptions.TryParse(args.Split(' '), out _, out var error));
         Assert.Contains(mentioned, error, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Fact]
+    public void A_value_that_looks_like_a_file_to_read_is_taken_as_it_stands()
+    {
+        Assert.True(HostOptions.TryParse(["--scene", "@scenes.txt"], out var o, out var error), error);
+        Assert.Equal("@scenes.txt", o.Scene);
     }
 
     [Fact]

@@ -90,4 +90,47 @@ public class LogOverlayTests
     [InlineData("a very long message indeed", 10, "a very lo…")]
     public void Messages_are_cut_to_their_first_line_and_a_width(string message, int max, string expected) =>
         Assert.Equal(expected, LogOverlay.Shorten(message, max));
+
+    [Fact]
+    public void A_long_error_is_wrapped_whole_and_its_toast_grows_to_hold_it()
+    {
+        var log = new Log();
+        var overlay = new LogOverlay(log.Recent);
+        var message = "Level 12 cannot be opened: moveCount is 2147483648; it must be a whole number from 1 to 999, " +
+                      "and the goal list names a kind that the board cannot hold anywhere on it";
+        log.Error("short");
+        log.Error(message);
+        overlay.Update(0);
+        var shown = overlay.Build(0);
+        var text = Texts(shown).First(t => t.StartsWith("Level 12", StringComparison.Ordinal));
+        var lines = text.Split('\n');
+        Assert.True(lines.Length > 1, "a long message is wrapped");
+        Assert.All(lines, l => Assert.True(l.Length <= LogOverlay.ToastLineChars, $"line too long: {l}"));
+        Assert.Equal(message, string.Join(' ', lines));
+        // The boxes: the long one (drawn first, at the bottom) is taller than the short one above it.
+        var boxes = shown.ToArray().Where(c => c.Text == null).Select(c => (y: c.Transform.M32, h: c.Transform.M22)).ToList();
+        Assert.Equal(2, boxes.Count);
+        Assert.True(boxes[0].h > boxes[1].h);
+        Assert.True(boxes[1].y + boxes[1].h <= boxes[0].y, "toasts overlap");
+        Assert.True(log.Recent.Contains(LogLevel.Error, message), "the log keeps the whole text");
+    }
+
+    [Theory]
+    [InlineData("one two three", 5, 6, new[] { "one", "two", "three" })]
+    [InlineData("abcdefghij", 4, 6, new[] { "abcd", "efgh", "ij" })]
+    [InlineData("Broken\n   at A.B()\n   at C.D()", 20, 6, new[] { "Broken" })]
+    [InlineData("first line\nsecond line", 20, 6, new[] { "first line", "second line" })]
+    public void Messages_wrap_at_spaces_and_leave_stack_traces_out(string message, int width, int max, string[] expected)
+    {
+        Assert.Equal(expected, LogOverlay.Wrap(message.Replace("\\n", "\n", StringComparison.Ordinal), width, max));
+    }
+
+    [Fact]
+    public void A_message_too_long_for_a_toast_says_the_rest_is_in_the_log()
+    {
+        var lines = LogOverlay.Wrap(string.Join(' ', Enumerable.Repeat("word", 200)), 56, 6);
+        Assert.Equal(6, lines.Count);
+        Assert.EndsWith("the rest is in the log, F12)", lines[^1], StringComparison.Ordinal);
+        Assert.True(lines[^1].Length <= 56);
+    }
 }

@@ -57,6 +57,61 @@ public class DataDirectoryTests
     }
 }
 
+[Collection(ConsoleCapture.Name)]
+public sealed class DataFolderCheckTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("sparkfall-datadir-").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Theory]
+    [InlineData("", "is empty")]
+    [InlineData("   ", "is empty")]
+    [InlineData("a-file", "is a file")]
+    [InlineData("a-file/inside", "cannot be written")]
+    [InlineData("new/folder", null)]
+    [InlineData(".", null)]
+    public void A_folder_that_cannot_hold_the_save_is_named_with_the_reason(string name, string? reason)
+    {
+        File.WriteAllText(Path.Combine(root, "a-file"), "not a folder");
+        var folder = string.IsNullOrWhiteSpace(name) ? name : Path.Combine(root, name);
+        var problem = DataDirectory.Problem(folder, "--data-dir");
+        if (reason == null)
+        {
+            Assert.Null(problem);
+            Assert.True(Directory.Exists(folder));
+            Assert.DoesNotContain(Directory.GetFiles(folder), f => Path.GetFileName(f).StartsWith(".write-test", StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.NotNull(problem);
+            Assert.StartsWith("--data-dir", problem, StringComparison.Ordinal);
+            Assert.Contains(reason, problem, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("a-file")]
+    public void The_window_refuses_such_a_folder_before_it_opens(string name)
+    {
+        File.WriteAllText(Path.Combine(root, "a-file"), "not a folder");
+        var folder = name.Length == 0 ? "" : Path.Combine(root, name);
+        var error = Console.Error;
+        using var said = new StringWriter();
+        Console.SetError(said);
+        try
+        {
+            Assert.Equal(2, Program.Main(["--data-dir", folder]));
+        }
+        finally
+        {
+            Console.SetError(error);
+        }
+        Assert.Contains("--data-dir", said.ToString(), StringComparison.Ordinal);
+    }
+}
+
 public class KeyMapTests
 {
     [Theory]

@@ -5,37 +5,39 @@ namespace Sparkfall.Tools;
 /// <summary>Checks that a screenshot shows something: it exists, decodes, and is not one flat colour.</summary>
 public static class ImageCheck
 {
-    public static int Run(string[] args)
+    public static System.CommandLine.Command Build()
     {
-        if (args.Length != 1)
-        {
-            Console.Error.WriteLine("check-image needs one PNG file.");
-            return 2;
-        }
-        var path = args[0];
+        var file = new System.CommandLine.Argument<string>("file") { Description = "the PNG picture to check" };
+        var command = new System.CommandLine.Command("check-image", "Fail when a picture is missing, unreadable, blank or one flat colour.") { file };
+        command.SetAction(r => Run(r.GetValue(file)!));
+        return command;
+    }
+
+    public static int Run(string path)
+    {
         if (!File.Exists(path))
         {
-            Console.Error.WriteLine($"No picture at {path}.");
+            Cli.ToolConsole.Error.WriteLine($"No picture at {path}.");
             return 1;
         }
         using var bitmap = SKBitmap.Decode(path);
         if (bitmap == null || bitmap.Width == 0 || bitmap.Height == 0)
         {
-            Console.Error.WriteLine($"{path} is not a readable picture.");
+            Cli.ToolConsole.Error.WriteLine($"{path} is not a readable picture.");
             return 1;
         }
         var (distinct, spread) = Measure(bitmap);
-        Console.WriteLine($"{path}: {bitmap.Width}x{bitmap.Height}, {distinct} distinct colours in a sample, brightness spread {spread:F1}");
+        Cli.ToolConsole.Out.WriteLine($"{path}: {bitmap.Width}x{bitmap.Height}, {distinct} distinct colours in a sample, brightness spread {spread:F1}");
         if (distinct < 16 || spread < 8)
         {
-            Console.Error.WriteLine($"{path} looks blank or uniform.");
+            Cli.ToolConsole.Error.WriteLine($"{path} looks blank or uniform.");
             return 1;
         }
         return 0;
     }
 
     /// <summary>Distinct colours among a grid of samples, and the standard deviation of their brightness.</summary>
-    internal static (int distinct, double spread) Measure(SKBitmap bitmap)
+    public static (int distinct, double spread) Measure(SKBitmap bitmap)
     {
         var colours = new HashSet<uint>();
         var values = new List<double>();

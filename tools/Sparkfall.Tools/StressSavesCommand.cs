@@ -1,5 +1,6 @@
-using System.Globalization;
+using System.CommandLine;
 using Sparkfall.Testing;
+using Sparkfall.Tools.Cli;
 
 namespace Sparkfall.Tools;
 
@@ -10,44 +11,16 @@ namespace Sparkfall.Tools;
 /// </summary>
 public static class StressSavesCommand
 {
-    public const string Usage = "stress saves [--kills <n>] [--workers <n>] [--seed <n>]";
-
-    /// <summary>The arguments after "stress".</summary>
-    public static int Run(string[] args)
+    public static Command Build()
     {
-        if (args.Length == 0 || args[0] != "saves")
-            return Fail(args.Length == 0 ? "stress needs what to stress: saves." : $"Unknown stress target \"{args[0]}\"; there is: saves.");
-        var kills = 100;
-        var workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
-        var seed = 1;
-        for (var i = 1; i < args.Length; i++)
+        var kills = ToolOptions.Int("--kills", "writer processes to kill mid-save", 100, 1, 10_000_000, "kills");
+        var workers = ToolOptions.Int("--workers", "writers killed side by side", Math.Clamp(Environment.ProcessorCount / 4, 1, 4), 1, 256, "workers");
+        var seed = ToolOptions.Int("--seed", "seed of the kill timings", 1, 0, int.MaxValue);
+        var command = new Command("saves", "Kill a process saving the player record, again and again; check every save survives.")
         {
-            var name = args[i];
-            if (name is "-h" or "--help")
-            {
-                Console.WriteLine(Usage);
-                return 0;
-            }
-            if (name is not ("--kills" or "--workers" or "--seed"))
-                return Fail($"Unknown option {name} for stress saves.");
-            if (i + 1 >= args.Length)
-                return Fail($"Option {name} needs a value.");
-            var text = args[++i];
-            if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || (name != "--seed" && value < 1))
-                return Fail($"{name} wants a whole number{(name == "--seed" ? "" : " of at least 1")}, not \"{text}\".");
-            switch (name)
-            {
-                case "--kills": kills = value; break;
-                case "--workers": workers = value; break;
-                default: seed = value; break;
-            }
-        }
-        return SaveKillHarness.Run(kills, Console.Out, workers, seed);
-    }
-
-    private static int Fail(string message)
-    {
-        Console.Error.WriteLine(message + " Usage: " + Usage);
-        return 2;
+            kills, workers, seed,
+        };
+        command.SetAction(r => SaveKillHarness.Run(r.GetValue(kills), ToolConsole.Out, r.GetValue(workers), r.GetValue(seed)));
+        return command;
     }
 }

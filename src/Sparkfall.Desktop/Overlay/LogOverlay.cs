@@ -35,9 +35,22 @@ public sealed class LogOverlay
 
     private sealed class Toast
     {
-        public readonly TextDraw Text = MakeText(30, false, true);
+        public readonly TextDraw Text = MakeText(ToastFontSize, false, true);
         public double ShownAt;
+        public int Lines = 1;
     }
+
+    private const float ToastFontSize = 30f;
+    private const float ToastLineHeight = 38f;
+
+    /// <summary>
+    /// Characters a toast line holds: the toast is 952 px wide inside, and a line is broken before it could
+    /// reach that at the widest average letter of the font at 30 px.
+    /// </summary>
+    internal const int ToastLineChars = 56;
+
+    /// <summary>A toast is at most this many lines; the whole message is always in the log (F12).</summary>
+    internal const int ToastMaxLines = 6;
 
     public LogOverlay(OnScreenLog recent)
     {
@@ -83,7 +96,9 @@ public sealed class LogOverlay
             var toast = toasts.Count >= MaxToasts ? toasts[0] : new Toast();
             if (toasts.Count >= MaxToasts)
                 toasts.RemoveAt(0);
-            SetText(toast.Text, Shorten(entry.Message, 110), Color.white);
+            var wrapped = Wrap(entry.Message, ToastLineChars, ToastMaxLines);
+            SetText(toast.Text, string.Join('\n', wrapped), Color.white);
+            toast.Lines = wrapped.Count;
             toast.ShownAt = now;
             toasts.Add(toast);
         }
@@ -125,17 +140,19 @@ public sealed class LogOverlay
 
     private void BuildToasts(double now)
     {
-        const float w = 1000, h = 96, gap = 14;
-        var y = Screen.CanvasHeight - 60 - h;
+        const float w = 1000, gap = 14;
+        var bottom = Screen.CanvasHeight - 60f;
         for (var i = toasts.Count - 1; i >= 0; i--)
         {
             var t = toasts[i];
+            var h = Math.Max(96f, t.Lines * ToastLineHeight + 20f);
+            var y = bottom - h;
             var left = ToastSeconds - (now - t.ShownAt);
             var alpha = (float)Math.Clamp(left / FadeSeconds, 0, 1);
             var x = (Screen.CanvasWidth - w) / 2;
             AddRect(x, y, w, h, ToastColor.WithAlpha(ToastColor.a * alpha));
             AddText(t.Text, x + 24, y + 8, w - 48, h - 16, alpha);
-            y -= h + gap;
+            bottom = y - gap;
         }
     }
 
@@ -170,6 +187,61 @@ public sealed class LogOverlay
     {
         text.Runs.Clear();
         text.Runs.Add(new TextRun(value, color));
+    }
+
+    /// <summary>
+    /// A message broken into lines of at most <paramref name="width"/> characters at spaces (a longer word is
+    /// split), without the stack trace an exception carries; past <paramref name="maxLines"/> the last line
+    /// ends in "…" and says the rest is in the log.
+    /// </summary>
+    internal static List<string> Wrap(string message, int width, int maxLines)
+    {
+        var lines = new List<string>();
+        foreach (var raw in message.Split('\n'))
+        {
+            var text = raw.TrimEnd('\r');
+            var trimmed = text.TrimStart();
+            if (lines.Count > 0 && (trimmed.StartsWith("at ", StringComparison.Ordinal) || trimmed.StartsWith("--- ", StringComparison.Ordinal)))
+                break;
+            if (text.Length == 0)
+                continue;
+            var line = "";
+            foreach (var word in text.Split(' '))
+            {
+                var w = word;
+                while (w.Length > width)
+                {
+                    if (line.Length > 0)
+                    {
+                        lines.Add(line);
+                        line = "";
+                    }
+                    lines.Add(w[..width]);
+                    w = w[width..];
+                }
+                if (line.Length == 0)
+                    line = w;
+                else if (line.Length + 1 + w.Length <= width)
+                    line += " " + w;
+                else
+                {
+                    lines.Add(line);
+                    line = w;
+                }
+            }
+            if (line.Length > 0)
+                lines.Add(line);
+        }
+        if (lines.Count == 0)
+            lines.Add("");
+        if (lines.Count > maxLines)
+        {
+            const string more = "… (the rest is in the log, F12)";
+            lines.RemoveRange(maxLines, lines.Count - maxLines);
+            var last = lines[^1];
+            lines[^1] = (last.Length + more.Length > width ? last[..Math.Max(0, width - more.Length)] : last) + more;
+        }
+        return lines;
     }
 
     /// <summary>The first line of a message, cut to fit (exceptions carry whole stack traces).</summary>

@@ -59,6 +59,38 @@ public static class DataDirectory
         }
     }
 
+    /// <summary>
+    /// Why the game could not keep its files in <paramref name="folder"/>, in a sentence, or null when it
+    /// can: the folder is made when missing and a scratch file is written and removed there.
+    /// <paramref name="source"/> says where the folder was named ("--data-dir", the variable's name).
+    /// </summary>
+    public static string? Problem(string? folder, string source)
+    {
+        if (string.IsNullOrWhiteSpace(folder))
+            return $"{source} is empty: name the folder for the save and the log.";
+        if (File.Exists(folder))
+            return $"{source} \"{folder}\" is a file, not a folder for the save and the log.";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"{source} \"{folder}\" cannot be written: {e.Message}";
+        }
+    }
+
+    /// <summary>Where this run's data folder was named, for messages about it.</summary>
+    public static string SourceOf(string? commandLineDir) =>
+        commandLineDir != null ? "--data-dir"
+        : !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(OverrideVariable)) ? OverrideVariable
+        : "The data folder";
+
     private static string Join(HostOs os, string first, params string[] rest)
     {
         var sep = os == HostOs.Windows ? '\\' : '/';

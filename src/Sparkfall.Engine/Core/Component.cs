@@ -18,6 +18,11 @@ public abstract class Component
     internal bool isEnabledState;
     internal bool isDestroyed;
     internal long creationIndex;
+    internal int updateSlot = -1;
+    internal bool unregistered;
+    internal bool destroyQueued;
+    internal List<Routine>? routines; // started by this component, some perhaps ended
+    internal int routinePruneAt = 8;
     private bool enabled = true;
 
     private static readonly ConcurrentDictionary<Type, bool> UpdateOverrides = new();

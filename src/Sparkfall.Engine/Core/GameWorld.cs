@@ -15,8 +15,8 @@ public sealed class GameWorld : IDisposable
     /// <summary>The world running on this thread, or none.</summary>
     public static GameWorld? Current => current;
 
-    private readonly List<Node> roots = new();
-    private readonly Dictionary<Type, List<Component>> registry = new();
+    private readonly NodeList roots = new();
+    private readonly Dictionary<Type, TypeEntry> registry = new();
     private readonly List<Component> updateList = new();
     private readonly List<Component> startQueue = new();
     private readonly List<Node> destroyQueue = new();
@@ -94,7 +94,7 @@ public sealed class GameWorld : IDisposable
 
     // ---- roots -----------------------------------------------------------------------------
 
-    internal List<Node> RootList => roots;
+    internal NodeList RootList => roots;
     public IReadOnlyList<Node> Roots => roots;
 
     internal void RegisterRoot(Node node)
@@ -130,7 +130,7 @@ public sealed class GameWorld : IDisposable
     private void Number(Node n)
     {
         n.hierarchyIndex = hierarchyCounter++;
-        var children = n.Children;
+        var children = n.ChildList;
         for (var i = 0; i < children.Count; i++)
             Number(children[i]);
     }
@@ -148,41 +148,84 @@ public sealed class GameWorld : IDisposable
     internal void RegisterComponent(Component c)
     {
         c.creationIndex = componentCounter++;
-        for (var t = c.GetType(); t != null && t != typeof(object); t = t.BaseType)
-        {
-            if (!registry.TryGetValue(t, out var list))
-                registry[t] = list = new List<Component>();
-            list.Add(c);
-        }
+        foreach (var entry in EntriesOf(c.GetType()))
+            entry.list.Add(c);
         if (c.HasUpdate)
+        {
+            c.updateSlot = updateList.Count;
             updateList.Add(c);
+        }
     }
 
     internal void UnregisterComponent(Component c)
     {
-        for (var t = c.GetType(); t != null && t != typeof(object); t = t.BaseType)
-            if (registry.TryGetValue(t, out var list))
-                list.Remove(c);
-        if (c.HasUpdate)
+        if (c.unregistered)
+            return;
+        c.unregistered = true;
+        // The component stays in its type lists, skipped by every search, until the dead outnumber the
+        // living: each removal then costs the same however many components there are.
+        foreach (var entry in EntriesOf(c.GetType()))
         {
-            var i = updateList.IndexOf(c);
-            if (i >= 0)
-            {
-                // Leave a hole while the update phase may be walking the list; compacted after it.
-                updateList[i] = null!;
-                updateListHoles++;
-            }
+            entry.dead++;
+            if (entry.dead > 16 && entry.dead * 2 > entry.list.Count)
+                entry.Compact();
+        }
+        var i = c.updateSlot;
+        if (i >= 0 && i < updateList.Count && updateList[i] == c)
+        {
+            // Leave a hole while the update phase may be walking the list; compacted after it.
+            updateList[i] = null!;
+            c.updateSlot = -1;
+            updateListHoles++;
+        }
+    }
+
+    /// <summary>The registry lists a component of this type belongs to: its own type's and every base type's.</summary>
+    private TypeEntry[] EntriesOf(Type type)
+    {
+        if (chains.TryGetValue(type, out var chain))
+            return chain;
+        var entries = new List<TypeEntry>();
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            if (!registry.TryGetValue(t, out var entry))
+                registry[t] = entry = new TypeEntry();
+            entries.Add(entry);
+        }
+        return chains[type] = entries.ToArray();
+    }
+
+    private readonly Dictionary<Type, TypeEntry[]> chains = new();
+
+    /// <summary>Components registered under one type, in creation order; some may be dead until compacted.</summary>
+    private sealed class TypeEntry
+    {
+        public readonly List<Component> list = new();
+        public int dead;
+
+        public int Live => list.Count - dead;
+
+        public void Compact()
+        {
+            if (dead == 0)
+                return;
+            list.RemoveAll(static c => c.unregistered);
+            dead = 0;
         }
     }
 
     /// <summary>Live components of type <typeparamref name="T"/> (or derived), in creation order.</summary>
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : Component
     {
-        if (!registry.TryGetValue(typeof(T), out var list))
+        if (!registry.TryGetValue(typeof(T), out var entry))
             return;
-        foreach (var c in list)
+        var list = entry.list;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
             if (!c.isDestroyed && (includeInactive || c.IsActiveAndEnabled))
                 results.Add((T)c);
+        }
     }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : Component
@@ -194,20 +237,21 @@ public sealed class GameWorld : IDisposable
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : Component
     {
-        if (!registry.TryGetValue(typeof(T), out var list))
+        if (!registry.TryGetValue(typeof(T), out var entry))
             return null;
-        foreach (var c in list)
+        var list = entry.list;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
             if (!c.isDestroyed && (includeInactive || c.IsActiveAndEnabled))
                 return (T)c;
+        }
         return null;
     }
 
     /// <summary>How many live components of the type exist (active or not).</summary>
     public int CountOfType<T>() where T : Component =>
-        registry.TryGetValue(typeof(T), out var list) ? list.Count : 0;
-
-    internal IReadOnlyList<Component> Registered(Type t) =>
-        registry.TryGetValue(t, out var list) ? list : Array.Empty<Component>();
+        registry.TryGetValue(typeof(T), out var entry) ? entry.Live : 0;
 
     internal void QueueStart(Component c) => startQueue.Add(c);
 
@@ -233,8 +277,10 @@ public sealed class GameWorld : IDisposable
 
     internal void RequestDestroy(Component c)
     {
-        if (!c.isDestroyed && !componentDestroyQueue.Contains(c))
-            componentDestroyQueue.Add(c);
+        if (c.isDestroyed || c.destroyQueued)
+            return;
+        c.destroyQueued = true;
+        componentDestroyQueue.Add(c);
     }
 
     /// <summary>Destroys a node at once (scene changes, tests); prefer <see cref="Node.Destroy()"/>.</summary>
@@ -302,26 +348,41 @@ public sealed class GameWorld : IDisposable
         }
         if (updateListHoles > 0)
         {
-            updateList.RemoveAll(static c => c == null);
+            var w = 0;
+            for (var r = 0; r < updateList.Count; r++)
+            {
+                var c = updateList[r];
+                if (c == null)
+                    continue;
+                c.updateSlot = w;
+                updateList[w++] = c;
+            }
+            updateList.RemoveRange(w, updateList.Count - w);
             updateListHoles = 0;
         }
     }
 
     private void RunTimedDestroys()
     {
+        // Newest first, as they have always been asked; the ones left keep their order.
+        var any = false;
         for (var i = timedDestroys.Count - 1; i >= 0; i--)
         {
             var (node, at) = timedDestroys[i];
             if (node.IsDestroyed)
             {
-                timedDestroys.RemoveAt(i);
+                timedDestroys[i] = (node, double.NaN);
+                any = true;
             }
             else if (Time.time >= at - TimeState.Epsilon)
             {
-                timedDestroys.RemoveAt(i);
+                timedDestroys[i] = (node, double.NaN);
+                any = true;
                 RequestDestroy(node);
             }
         }
+        if (any)
+            timedDestroys.RemoveAll(static d => double.IsNaN(d.at));
     }
 
     private void RunDestroys()

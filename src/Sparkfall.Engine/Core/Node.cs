@@ -11,7 +11,7 @@ public sealed class Node
 {
     internal readonly GameWorld world;
     private Node? parent;
-    private readonly List<Node> children = new();
+    private readonly NodeList children = new();
     internal readonly List<Component> components = new();
 
     private Vector3 localPosition;
@@ -26,6 +26,7 @@ public sealed class Node
     private float worldRotation;
 
     internal int hierarchyIndex;
+    internal int slot = -1; // place in the parent's children or in the roots
     internal bool destroyRequested;
 
     public string Name { get; set; }
@@ -50,6 +51,7 @@ public sealed class Node
 
     public Node? Parent => parent;
     public IReadOnlyList<Node> Children => children;
+    internal NodeList ChildList => children;
     public int ChildCount => children.Count;
     public Node GetChild(int index) => children[index];
 

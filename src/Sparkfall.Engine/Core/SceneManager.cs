@@ -23,6 +23,9 @@ public sealed class SceneManager
     public void Register(string name, Func<Node> builder) => builders[name] = builder;
     public bool Has(string name) => builders.ContainsKey(name);
 
+    /// <summary>Every registered scene name, in the order registered.</summary>
+    public IEnumerable<string> Names => builders.Keys;
+
     /// <summary>Asks for a scene change at the end of this frame. Returns false for an unknown scene.</summary>
     public bool Load(string name, Action? loaded = null)
     {

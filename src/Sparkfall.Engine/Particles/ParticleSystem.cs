@@ -25,7 +25,9 @@ public sealed class ParticleSystem : Component, IDrawable
         public Color color;
     }
 
-    private Particle[] particles = new Particle[64];
+    // Taken from a pool on the first emission and given back when the system goes: a cascade makes and
+    // destroys dozens of systems, and their particle arrays are most of what it would allocate.
+    private Particle[] particles = [];
     private int count;
     private float time;
     private float emitCarry;
@@ -97,7 +99,7 @@ public sealed class ParticleSystem : Component, IDrawable
         for (var i = 0; i < n && count < maxParticles; i++)
         {
             if (count == particles.Length)
-                Array.Resize(ref particles, Math.Min(particles.Length * 2, Math.Max(maxParticles, 1)));
+                Grow();
             var ang = (direction + rng.Range(-spread / 2, spread / 2)) * Mathf.Deg2Rad;
             var dir = new Vector2(MathF.Cos(ang), MathF.Sin(ang));
             var r = shapeRadius * MathF.Sqrt(rng.Value);
@@ -111,6 +113,56 @@ public sealed class ParticleSystem : Component, IDrawable
             p.rotation = rng.Range(startRotation.X, startRotation.Y);
             p.spin = rng.Range(rotationSpeed.X, rotationSpeed.Y);
             p.color = startColorB is { } b ? Color.Lerp(startColor, b, rng.Value) : startColor;
+        }
+    }
+
+    private void Grow()
+    {
+        var bigger = ParticlePool.Rent(particles.Length == 0 ? 64 : Math.Min(particles.Length * 2, Math.Max(maxParticles, 1)));
+        Array.Copy(particles, bigger, count);
+        ParticlePool.Return(particles);
+        particles = bigger;
+    }
+
+    protected override void OnDestroy()
+    {
+        ParticlePool.Return(particles);
+        particles = [];
+        count = 0;
+    }
+
+    /// <summary>Particle arrays by size (64, 128, …), one pool per thread as worlds are.</summary>
+    private static class ParticlePool
+    {
+        private const int Keep = 64;
+        [ThreadStatic] private static Stack<Particle[]>?[]? free;
+
+        public static Particle[] Rent(int size)
+        {
+            var bucket = Bucket(size);
+            if (bucket >= 0 && free?[bucket] is { Count: > 0 } stack)
+                return stack.Pop();
+            return new Particle[bucket >= 0 ? 64 << bucket : size];
+        }
+
+        public static void Return(Particle[] array)
+        {
+            var bucket = Bucket(array.Length);
+            if (bucket < 0 || 64 << bucket != array.Length)
+                return;
+            free ??= new Stack<Particle[]>?[8];
+            var stack = free[bucket] ??= new Stack<Particle[]>();
+            if (stack.Count < Keep)
+                stack.Push(array);
+        }
+
+        /// <summary>The smallest bucket holding <paramref name="size"/> particles, or −1 when it is beyond them.</summary>
+        private static int Bucket(int size)
+        {
+            for (var b = 0; b < 8; b++)
+                if (size <= 64 << b)
+                    return b;
+            return -1;
         }
     }
 

@@ -222,7 +222,7 @@ internal sealed class DrawCollector
             for (var i = 0; i < drawables.Count; i++)
                 drawables[i].Collect(ctx);
             drawables.Clear();
-            var children = node.Children;
+            var children = node.ChildList;
             for (var i = 0; i < children.Count; i++)
                 Visit(children[i]);
         }

@@ -7,24 +7,50 @@ namespace Sparkfall.Engine;
 public sealed class Routine
 {
     internal readonly Component owner;
-    internal readonly Stack<IEnumerator> stack = new();
+    internal RoutineStack stack;
     internal WaitKind wait;
     internal double resumeAt;
     internal int resumeFrame;
     internal Func<bool>? condition;
     internal Routine? awaited;
     internal Tween? awaitedTween;
+    internal readonly long order; // start order: the order the scheduler walks them in
+    internal List<Routine>? waiters; // routines that waited on this one at some point
 
-    internal Routine(Component owner, IEnumerator body)
+    internal Routine(Component owner, IEnumerator body, long order)
     {
         this.owner = owner;
-        stack.Push(body);
+        this.order = order;
+        stack = new RoutineStack(body);
     }
 
     public bool IsRunning { get; internal set; } = true;
     public Component Owner => owner;
 
     internal enum WaitKind { NextFrame, ScaledTime, RealTime, EndOfFrame, Until, While, Routine, Tween }
+}
+
+/// <summary>
+/// The iterators of a routine, innermost on top. Most routines never nest, so the first one is kept in a field
+/// and a real stack is made only for a nested one.
+/// </summary>
+internal struct RoutineStack(IEnumerator body)
+{
+    private IEnumerator? top = body;
+    private Stack<IEnumerator>? outer;
+
+    public int Count => top == null ? 0 : 1 + (outer?.Count ?? 0);
+
+    public IEnumerator Peek() => top ?? throw new InvalidOperationException("The routine has no step left.");
+
+    public void Push(IEnumerator e)
+    {
+        if (top != null)
+            (outer ??= new Stack<IEnumerator>()).Push(top);
+        top = e;
+    }
+
+    public void Pop() => top = outer is { Count: > 0 } o ? o.Pop() : null;
 }
 
 /// <summary>
@@ -37,6 +63,7 @@ public sealed class RoutineScheduler
     private readonly List<Routine> running = new();
     private readonly List<Routine> endOfFrame = new();
     private bool anyStopped;
+    private long started;
 
     internal RoutineScheduler(GameWorld world) => this.world = world;
 
@@ -44,7 +71,7 @@ public sealed class RoutineScheduler
 
     internal Routine Start(Component owner, IEnumerator body)
     {
-        var r = new Routine(owner, body);
+        var r = new Routine(owner, body, started++);
         if (owner.isDestroyed || !owner.node.ActiveInHierarchy)
         {
             world.Log.Warning($"Routine not started: {owner} is inactive or destroyed.");
@@ -52,6 +79,7 @@ public sealed class RoutineScheduler
             return r;
         }
         running.Add(r);
+        TrackOwner(owner, r);
         Advance(r);
         return r;
     }
@@ -66,12 +94,30 @@ public sealed class RoutineScheduler
 
     internal void StopAll(Component owner)
     {
-        foreach (var r in running)
-            if (r.owner == owner && r.IsRunning)
+        var mine = owner.routines;
+        if (mine == null)
+            return;
+        foreach (var r in mine)
+            if (r.IsRunning)
             {
                 r.IsRunning = false;
                 anyStopped = true;
             }
+        mine.Clear();
+    }
+
+    /// <summary>Each owner keeps its own routines, so stopping them does not walk every routine running.</summary>
+    private static void TrackOwner(Component owner, Routine r)
+    {
+        var mine = owner.routines ??= new List<Routine>(4);
+        if (mine.Count >= owner.routinePruneAt)
+        {
+            // Ended routines are dropped once the list has doubled: a long-lived owner starting one
+            // routine after another keeps a short list, at a constant cost per start.
+            mine.RemoveAll(static x => !x.IsRunning);
+            owner.routinePruneAt = Math.Max(8, mine.Count * 2);
+        }
+        mine.Add(r);
     }
 
     internal void ResumeFrame()
@@ -166,9 +212,16 @@ public sealed class RoutineScheduler
     /// <summary>Routines waiting on one that just ended go on in the same frame, wherever they stand in the list.</summary>
     private void ResumeWaitersOf(Routine finished)
     {
-        for (var i = 0; i < running.Count; i++)
+        var waiters = finished.waiters;
+        if (waiters == null)
+            return;
+        finished.waiters = null;
+        // In the order they stand in the running list, which is the order they were started in.
+        if (waiters.Count > 1)
+            waiters.Sort(static (a, b) => a.order.CompareTo(b.order));
+        for (var i = 0; i < waiters.Count; i++)
         {
-            var w = running[i];
+            var w = waiters[i];
             if (w.IsRunning && w.wait == Routine.WaitKind.Routine && w.awaited == finished && world.Time.frameCount >= w.resumeFrame)
                 Advance(w);
         }
@@ -215,6 +268,7 @@ public sealed class RoutineScheduler
                     return false;
                 r.wait = Routine.WaitKind.Routine;
                 r.awaited = other;
+                (other.waiters ??= new List<Routine>(1)).Add(r);
                 r.resumeFrame = t.frameCount;
                 return true;
             case Tween tween:

@@ -139,7 +139,7 @@ public sealed class FileStorage : MemoryStorage, IDisposable
             var path = FilePath + ".broken-" + stamp;
             for (var n = 2; File.Exists(path); n++)
                 path = FilePath + ".broken-" + stamp + "-" + n;
-            File.WriteAllText(path, text, Encoding.UTF8);
+            File.WriteAllText(path, text, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
             log?.Warning($"The damaged {key} is kept in {Path.GetFileName(path)}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,6 +1,7 @@
 namespace Sparkfall.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How much a line matters. Debug lines are routine steps: kept in the file and the on-screen log, not printed.</summary>
+public enum LogLevel { Info, Warning, Error, Debug }
 
 public readonly record struct LogEntry(LogLevel Level, string Message, double Time);
 
@@ -23,7 +24,9 @@ public sealed class Log
 
     public void AddSink(ILogSink sink) => sinks.Add(sink);
 
+    public void Debug(string message) => Write(LogLevel.Debug, message);
     public void Info(string message) => Write(LogLevel.Info, message);
+
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
@@ -83,9 +86,14 @@ public sealed class OnScreenLog : ILogSink
 
 public sealed class ConsoleLogSink : ILogSink
 {
+    /// <summary>Print debug lines too (off: a console shows what a player or a maintainer should read).</summary>
+    public bool ShowDebug { get; init; }
+
     public void Write(in LogEntry entry)
     {
-        var tag = entry.Level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+        if (entry.Level == LogLevel.Debug && !ShowDebug)
+            return;
+        var tag = entry.Level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", LogLevel.Debug => "DEBUG", _ => "INFO " };
         var w = entry.Level == LogLevel.Error ? Console.Error : Console.Out;
         w.WriteLine($"[{tag}] {entry.Message}");
     }

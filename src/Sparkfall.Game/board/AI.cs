@@ -124,7 +124,7 @@ public sealed class AI : Component
                 if (FindPossibleMove())
                 {
                     lm.MoveFound();
-                    showTip(nextMoveItems);
+                    showTip(new List<Item>(nextMoveItems));
                     yield break;
                 }
                 if (!lm.DragBlocked && !gotTip && lm.NoMoveFound())
@@ -143,7 +143,27 @@ public sealed class AI : Component
     /// </summary>
     public bool FindPossibleMove()
     {
-        nextMoveItems = new List<Item>();
+        // Reused from scan to scan; a tip routine works on its own copy.
+        nextMoveItems.Clear();
+        scanBoard = LM;
+        try
+        {
+            return Scan();
+        }
+        finally
+        {
+            scanBoard = null;
+        }
+    }
+
+    /// <summary>The board of the scan running now, looked up once per scan rather than once per square.</summary>
+    private LevelManager? scanBoard;
+
+    private Square? At(int row, int col) =>
+        row < 0 || row >= maxRow || col < 0 || col >= maxCol ? null : (scanBoard ?? LM)?.GetSquare(col, row);
+
+    private bool Scan()
+    {
         tipItem = null;
         vDirection = Vector3.Zero;
         if (SpecialPass())
@@ -184,7 +204,7 @@ public sealed class AI : Component
         for (var col = 0; col < maxCol; col++)
         for (var row = 0; row < maxRow; row++)
         {
-            var s = GetSquare(row, col);
+            var s = At(row, col);
             if (CheckSquareEmpty(s))
                 continue;
             var item = s!.item!;
@@ -193,7 +213,7 @@ public sealed class AI : Component
                 continue;
             foreach (var (dRow, dCol, dir) in SpecialNeighbours)
             {
-                var n = GetSquare(row + dRow, col + dCol);
+                var n = At(row + dRow, col + dCol);
                 var start = nextMoveItems.Count;
                 nextMoveItems.Add(item);
                 bool partner;
@@ -246,19 +266,20 @@ public sealed class AI : Component
         for (var col = 0; col < maxCol; col++)
         for (var row = 0; row < maxRow; row++)
         {
-            var s = GetSquare(row, col);
+            var s = At(row, col);
             if (s == null || s.obstacleType == AllThingEnum.Wire || s.item == null)
                 continue;
             combineType = CombineType.LShape;
             vDirection = Vector3.Zero;
-            foreach (var p in Patterns)
+            for (var pi = 0; pi < Patterns.Length; pi++)
             {
+                ref readonly var p = ref Patterns[pi];
                 if (!p.Applies(row, col))
                     continue;
                 var start = nextMoveItems.Count;
-                if (CheckSquare(GetSquare(row + p.Mover.r, col + p.Mover.c), e)
-                    && CheckSquare(GetSquare(row + p.P1.r, col + p.P1.c), e)
-                    && CheckSquare(GetSquare(row + p.P2.r, col + p.P2.c), e)
+                if (CheckSquare(At(row + p.Mover.r, col + p.Mover.c), e)
+                    && CheckSquare(At(row + p.P1.r, col + p.P1.c), e)
+                    && CheckSquare(At(row + p.P2.r, col + p.P2.c), e)
                     && s.CanGoInto())
                 {
                     tipItem = nextMoveItems[start];
@@ -285,7 +306,7 @@ public sealed class AI : Component
         {
             if (!applies)
                 return null;
-            var n = GetSquare(r, c);
+            var n = At(r, c);
             return n?.item != null && n.item.COLOR == e ? n : null;
         }
         var below = Of(row <= 7, row + 1, col);
@@ -298,35 +319,31 @@ public sealed class AI : Component
             return false;
         Square? mover = null;
         Vector3 dir = default;
-        List<Square?> partners = new();
+        Square? partner1 = null, partner2 = null;
         // With all four neighbours of the colour both ways work; the vertical line through the square is tried first.
         if (v == 2)
         {
-            foreach (var side in new[] { left, right })
-                if (side != null && side.obstacleType != AllThingEnum.Wire)
-                {
-                    mover = side;
-                    dir = side == right ? Left : Right;
-                    partners = [below, above];
-                    break;
-                }
+            if (left != null && left.obstacleType != AllThingEnum.Wire)
+                (mover, dir) = (left, Right);
+            else if (right != null && right.obstacleType != AllThingEnum.Wire)
+                (mover, dir) = (right, Left);
+            if (mover != null)
+                (partner1, partner2) = (below, above);
         }
         if (mover == null && h == 2)
         {
-            foreach (var end in new[] { below, above })
-                if (end != null && end.obstacleType != AllThingEnum.Wire)
-                {
-                    mover = end;
-                    dir = end == above ? Down : Up;
-                    partners = [left, right];
-                    break;
-                }
+            if (below != null && below.obstacleType != AllThingEnum.Wire)
+                (mover, dir) = (below, Up);
+            else if (above != null && above.obstacleType != AllThingEnum.Wire)
+                (mover, dir) = (above, Down);
+            if (mover != null)
+                (partner1, partner2) = (left, right);
         }
         if (mover == null)
             return false;
         nextMoveItems.Add(mover.item!);
-        foreach (var p in partners)
-            nextMoveItems.Add(p!.item!);
+        nextMoveItems.Add(partner1!.item!);
+        nextMoveItems.Add(partner2!.item!);
         tipItem = mover.item;
         vDirection = dir;
         return true;

@@ -14,7 +14,7 @@ public sealed class CombineManager
     /// <summary>Runs that reached three gems, in the order they did.</summary>
     public List<Combine> tempCombines = new();
     /// <summary>The run (or merged shape) each gem currently belongs to.</summary>
-    public Dictionary<Item, Combine> dic = new();
+    public Dictionary<Item, Combine> dic = new(ReferenceEqualityComparer.Instance);
     public int maxCols = GameDefine.MAX_COL;
     public int maxRows = GameDefine.MAX_ROW;
     /// <summary>False during the row pass, true during the column pass.</summary>
@@ -29,7 +29,6 @@ public sealed class CombineManager
     /// </summary>
     public List<List<Item>> GetCombine()
     {
-        var result = new List<List<Item>>();
         poolUsed = 0;
         maxCols = GameDefine.MAX_COL;
         maxRows = GameDefine.MAX_ROW;
@@ -50,6 +49,13 @@ public sealed class CombineManager
 
         CheckCombines();
 
+        if (combines.Count == 0)
+        {
+            // A still board, the usual answer: nothing to allocate.
+            noShapes.Clear();
+            return noShapes;
+        }
+        var result = new List<List<Item>>(combines.Count);
         foreach (var shape in combines)
         {
             // A line of wired gems that has acted stays on the board; it is not matched again.
@@ -64,6 +70,8 @@ public sealed class CombineManager
         }
         return result;
     }
+
+    private readonly List<List<Item>> noShapes = new();
 
     private void AddSquare(Square? square)
     {
@@ -179,7 +187,7 @@ public sealed class CombineManager
         }
     }
 
-    private readonly HashSet<Combine> consumedScratch = new();
+    private readonly HashSet<Combine> consumedScratch = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>A new shape made of two crossing runs; the shared gem is counted once in the lengths.</summary>
     public Combine MergeCombines(Combine a, Combine b)

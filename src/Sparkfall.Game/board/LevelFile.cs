@@ -82,7 +82,7 @@ public sealed partial class LevelConfig
         }
         catch (JsonException e)
         {
-            throw new LevelFileException(name, $"Level file \"{name}\" is not valid level JSON{LevelText.Where(e)}: {LevelText.Reason(e)}", e);
+            throw new LevelFileException(name, $"Level file \"{name}\" is not valid level JSON{LevelText.Where(e)}: {LevelText.Explain(e, json)}", e);
         }
         if (config == null)
             throw new LevelFileException(name, $"Level file \"{name}\" holds null instead of a level.");
@@ -123,6 +123,126 @@ internal static class LevelText
         if (e.LineNumber is { } line)
             at.Add($"line {line + 1}");
         return at.Count == 0 ? "" : " (" + string.Join(", ", at) + ")";
+    }
+
+    /// <summary>
+    /// What is wrong, in words: for a value of the wrong kind, the member, its value and what it must be
+    /// ("moveCount is 2147483648; it must be a whole number from 1 to 2147483647."); for text that is not
+    /// JSON at all, the reader's own sentence.
+    /// </summary>
+    public static string Explain(JsonException e, string json)
+    {
+        if (string.IsNullOrEmpty(e.Path) || Expected(e.Path) is not { } expected)
+            return Reason(e);
+        var member = e.Path.StartsWith("$.", StringComparison.Ordinal) ? e.Path[2..] : e.Path;
+        if (member == "$")
+            member = "the level";
+        var value = ValueAt(json, e.Path);
+        return value == null
+            ? $"{member} cannot be read; it must be {expected}."
+            : $"{member} is {value}; it must be {expected}.";
+    }
+
+    private const string WholeNumber = "a whole number from -2147483648 to 2147483647";
+
+    /// <summary>What the member at a reader's path must hold, or null for a path the level format does not have.</summary>
+    private static string? Expected(string path)
+    {
+        var steps = Steps(path);
+        if (steps == null)
+            return null;
+        if (steps.Count == 0)
+            return "an object with moveCount, scores, blockRatio and mapData";
+        var shape = string.Concat(steps.Select(s => s is int ? "[]" : "." + s));
+        return shape switch
+        {
+            ".moveCount" => "a whole number from 1 to 2147483647",
+            ".mapCount" or ".blockCount" => WholeNumber,
+            ".scores" or ".blockRatio" => "a list of whole numbers",
+            ".scores[]" or ".blockRatio[]" => WholeNumber,
+            ".mapData" => "a list of maps",
+            ".mapData[]" => "a map: an object with m_id, m_ct, m_mk and m_dt",
+            ".mapData[].m_id" or ".mapData[].m_ct" or ".mapData[].m_mk" => "a list of whole numbers",
+            ".mapData[].m_id[]" or ".mapData[].m_ct[]" or ".mapData[].m_mk[]" => WholeNumber,
+            ".mapData[].m_dt" => "9 rows of 9 cells",
+            ".mapData[].m_dt[]" => "a row of 9 cells",
+            ".mapData[].m_dt[][]" => "a cell: a list of 14 whole numbers",
+            ".mapData[].m_dt[][][]" => WholeNumber,
+            _ => null,
+        };
+    }
+
+    /// <summary>"$.mapData[0].m_dt[3]" as member names and indices; null when it cannot be read.</summary>
+    private static List<object>? Steps(string path)
+    {
+        if (!path.StartsWith('$'))
+            return null;
+        var steps = new List<object>();
+        var i = 1;
+        while (i < path.Length)
+        {
+            if (path[i] == '.')
+            {
+                var end = i + 1;
+                while (end < path.Length && path[end] is not ('.' or '['))
+                    end++;
+                steps.Add(path[(i + 1)..end]);
+                i = end;
+            }
+            else if (path[i] == '[')
+            {
+                var end = path.IndexOf(']', i);
+                if (end < 0)
+                    return null;
+                var inside = path[(i + 1)..end];
+                if (int.TryParse(inside, NumberStyles.None, CultureInfo.InvariantCulture, out var index))
+                    steps.Add(index);
+                else
+                    steps.Add(inside.Trim('\'', '"'));
+                i = end + 1;
+            }
+            else
+            {
+                return null;
+            }
+        }
+        return steps;
+    }
+
+    /// <summary>The text of the value at the path, shortened; null when the text or the path cannot be followed.</summary>
+    private static string? ValueAt(string json, string path)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var at = doc.RootElement;
+            foreach (var step in Steps(path) ?? [])
+            {
+                if (step is int index)
+                {
+                    if (at.ValueKind != JsonValueKind.Array || index >= at.GetArrayLength())
+                        return null;
+                    at = at[index];
+                }
+                else
+                {
+                    // The reader stops at the first of two members of one name.
+                    if (at.ValueKind != JsonValueKind.Object)
+                        return null;
+                    var found = at.EnumerateObject().FirstOrDefault(m => m.Name == (string)step);
+                    if (found.Name == null)
+                        return null;
+                    at = found.Value;
+                }
+            }
+            var text = at.GetRawText();
+            text = string.Join(" ", text.Split((char[])['\n', '\r', '\t', ' '], StringSplitOptions.RemoveEmptyEntries));
+            return text.Length <= 40 ? text : text[..37] + "...";
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The reader's own sentence without the position it appends (given separately).</summary>

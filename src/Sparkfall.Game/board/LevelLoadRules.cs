@@ -35,6 +35,8 @@ internal static class LevelLoadRules
             problems.Add("scores is missing; a level needs three star thresholds.");
         else if (config.scores.Count < 3)
             problems.Add($"scores has {config.scores.Count} threshold{(config.scores.Count == 1 ? "" : "s")}; a level needs three (one per star).");
+        else
+            CheckThresholds(config.scores, problems);
 
         // Game rule: a file that names no colours plays with five, but an explicitly empty list would
         // deal gems from no colour at all. Nothing could be dealt, so such a file is refused.
@@ -62,6 +64,19 @@ internal static class LevelLoadRules
         if (CheckGridShape(map.m_dt, problems))
             CheckCells(map.m_dt, problems);
         return problems;
+    }
+
+    /// <summary>
+    /// The star bar fills from one threshold to the next and the stars are earned in order: a negative
+    /// threshold, or one that does not rise above the one before, has no place on it.
+    /// </summary>
+    private static void CheckThresholds(List<int> scores, List<string> problems)
+    {
+        if (scores[0] < 0)
+            problems.Add($"scores starts at {scores[0]}; a star threshold cannot be negative.");
+        for (var i = 1; i < 3; i++)
+            if (scores[i] <= scores[i - 1])
+                problems.Add($"scores {scores[0]}, {scores[1]}, {scores[2]} do not rise: the threshold for {i + 1} stars must be above the one for {i}.");
     }
 
     private static void CheckGoals(MapData map, List<string> problems)

@@ -9,17 +9,21 @@ public partial class LevelManager
 {
     // ---- score ---------------------------------------------------------------------------------
 
-    /// <summary>Adds points; the position and colour are not used (no floating score is shown).</summary>
+    /// <summary>Adds points won at a place on the board by a piece of a colour (-1 for none).</summary>
     public void UpdateScore(int value, Vector3 position = default, int colorIndex = -1)
     {
-        _ = (position, colorIndex);
         Score += value;
+        goals.UpdateStar(value);
         ScoreChanged?.Invoke(value);
+        ScoreAwarded?.Invoke(value, position, colorIndex);
         CheckStarScore();
     }
 
     /// <summary>Raised with each award (the star bar listens).</summary>
     public event Action<int>? ScoreChanged;
+
+    /// <summary>Raised with each award, where it was won and the colour that won it (the score pop-ups listen).</summary>
+    public event Action<int, Vector3, int>? ScoreAwarded;
 
     /// <summary>Earns the stars whose thresholds the score has reached; one award may earn several.</summary>
     public void CheckStarScore()
@@ -54,6 +58,7 @@ public partial class LevelManager
         requirements[kind] = left - 1;
         RequirementsVersion++;
         GoalCollected?.Invoke(kind, from, sprite);
+        LaunchGoalFlight(kind, from, sprite);
     }
 
     /// <summary>Bumped whenever a goal count goes down, so displays redraw only then.</summary>

@@ -99,13 +99,13 @@ public partial class LevelManager
             while (!IsAllDestroyAppearFinished())
                 yield return NextFrameEnd();
 
-            World.Log.Info("LevelManager: check fallout square...");
+            World.Log.Debug("LevelManager: check fallout square...");
             WalkChains(static sq => sq.FallOut(), skipFinal: true);
             if (!nearEmptySquareDetected)
                 yield return NextFrameEnd();
 
             CheckIngredient();
-            World.Log.Info("LevelManager: start falling item...");
+            World.Log.Debug("LevelManager: start falling item...");
             WalkChains(static sq => sq.item?.StartFalling(), skipFinal: false);
             yield return Wait.Seconds(0.02f);
 
@@ -171,7 +171,12 @@ public partial class LevelManager
         }
         RemoveStrays();
         if (gameStatus == GameState.Playing && !ingredientFly)
+        {
+            // The cascade is over: the board it leaves is still, though dragging is not yet unlocked.
+            cascadeFinishing = true;
             CheckWinLose();
+            cascadeFinishing = false;
+        }
         if (combo > 2 && gameStatus == GameState.Playing)
         {
             FXManager.Instance.ShowTextAnimation(FXManager.TextAnimationType.RandomGreatWords, true);
@@ -182,9 +187,10 @@ public partial class LevelManager
         if (gameStatus == GameState.Playing)
         {
             RaiseNextTurn();
-            // Until goal pictures fly to the goal bar, their landing check is made here: a win the
-            // cascade recorded (the board was busy) starts as soon as it is still.
-            if (matchWin && !ingredientFly && !GoalFlightsShown)
+            // A win recorded while the board was busy (the check above ran before dragging was unlocked).
+            // With no goal picture in the air no landing will act on it, and with no moves left no swap
+            // will start another cascade: the win starts now.
+            if (matchWin && flightsInAir == 0)
             {
                 gameStatus = GameState.PreWinAnimations;
                 return;
@@ -193,8 +199,14 @@ public partial class LevelManager
         }
     }
 
-    /// <summary>Whether goal tracking shows flights whose landing runs the level end check.</summary>
-    public bool GoalFlightsShown { get; set; }
+    /// <summary>Set while the end of a cascade runs the level end check.</summary>
+    private bool cascadeFinishing;
+
+    /// <summary>
+    /// Nothing on the board is moving or about to: no swap, cascade or booster holds dragging, or the
+    /// cascade is at its very end. A loss is only decided on such a board.
+    /// </summary>
+    private bool BoardIsStill => cascadeFinishing || (!dragBlocked && !IsCascading && countExplosion <= 0);
 
     /// <summary>Removes every piece on the board whose square does not list it (a stray left by a move).</summary>
     private void RemoveStrays()
@@ -217,7 +229,11 @@ public partial class LevelManager
             Limit = 0;
             if (Score < star1 || requirements.Values.Any(v => v > 0))
             {
-                gameStatus = GameState.PreFailed;
+                // The rest of a cascade, or a picture still flying, may yet meet the goals: a loss is
+                // decided once the board is still and nothing is in the air (the last landing or the
+                // cascade's end checks again).
+                if (BoardIsStill && flightsInAir == 0)
+                    gameStatus = GameState.PreFailed;
                 return;
             }
         }

@@ -21,12 +21,15 @@ public partial class LevelManager
     /// <summary>
     /// Every line of at least <paramref name="matches"/> gems, horizontal, vertical or both. A gem reached by
     /// one search is not a starting point later in the same call, whether or not its line was long enough.
+    /// The returned list (also <see cref="newCombines"/>) is reused by the next call; each line is a list of
+    /// its own. A board without lines costs no allocation.
     /// </summary>
     public List<List<Item>> GetMatches(FindSeparating separating = FindSeparating.NONE, int matches = 3)
     {
-        newCombines = new List<List<Item>>();
-        countedSquares = new List<Square>();
+        newCombines.Clear();
+        countedSquares.Clear();
         Array.Clear(countedMask);
+        maskedCount = 0;
         for (var col = 0; col < GameDefine.MAX_COL; col++)
         for (var row = 0; row < GameDefine.MAX_ROW; row++)
         {
@@ -34,9 +37,8 @@ public partial class LevelManager
             // A piece stands on one square only, so "its square was counted" is "this square was counted".
             if (square == null || square.item == null || countedMask[col + row * GameDefine.MAX_COL])
                 continue;
-            var line = FindMatchesAround(square, separating, matches);
-            if (line.Count >= matches)
-                newCombines.Add(line);
+            if (Search(square, separating, matches))
+                newCombines.Add(FoundLine());
         }
         return newCombines;
     }
@@ -45,33 +47,134 @@ public partial class LevelManager
     /// The line through the gem on <paramref name="square"/>: its column when that is long enough, else its
     /// row, else nothing. The column is searched first and, when kept, the row is not explored at all. Every
     /// gem reached is recorded in <see cref="countedSquares"/> (by its square); <paramref name="countedSquaresGlobal"/>
-    /// is not used for that.
+    /// is not used for that. Without a line the answer is an empty list reused by the next call.
     /// </summary>
     public List<Item> FindMatchesAround(Square square, FindSeparating separating, int matches, ISet<Item>? countedSquaresGlobal = null)
     {
         _ = countedSquaresGlobal;
-        var found = scratchFound;
-        found.Clear();
-        floodSquares.Clear();
-        if (square.item is not { } gem || !Item.CheckNormalItem(gem.specialType))
-            return new List<Item>();
-        var colour = gem.COLOR;
-        if (separating != FindSeparating.HORIZONTAL)
-            FindMoreMatches(square, colour, found, FindSeparating.VERTICAL);
-        Count(found);
-        if (found.Count < matches)
-            found.Clear();
-        // When the column was kept the starting gem is already in the set, so this flood stops at once.
-        if (separating != FindSeparating.VERTICAL)
-            FindMoreMatches(square, colour, found, FindSeparating.HORIZONTAL);
-        Count(found);
-        if (found.Count < matches || Item.LineActed(found))
-            return new List<Item>();
-        return found.ToList();
+        if (Search(square, separating, matches))
+            return FoundLine();
+        noLine.Clear();
+        return noLine;
     }
 
-    /// <summary>One set reused by every search (searches never overlap: they run within one call).</summary>
-    private readonly HashSet<Item> scratchFound = new();
+    /// <summary>The length of the line through the gem on <paramref name="square"/> (0 for none), counted like <see cref="FindMatchesAround"/> but without making a list.</summary>
+    public int MatchLengthAround(Square square, FindSeparating separating, int matches) =>
+        Search(square, separating, matches) ? foundCount : 0;
+
+    private readonly List<Item> noLine = new();
+
+    /// <summary>
+    /// The search behind <see cref="FindMatchesAround"/>: floods the column, then (unless the column was long
+    /// enough) the row, through the squares and reused buffers; true when a line was found, left in
+    /// <see cref="found"/> in the order the flood reached it.
+    /// </summary>
+    private bool Search(Square square, FindSeparating separating, int matches)
+    {
+        foundCount = 0;
+        reachedStamp++;
+        if (square.item is not { } gem || !Item.CheckNormalItem(gem.specialType))
+            return false;
+        var colour = gem.COLOR;
+        if (separating != FindSeparating.HORIZONTAL)
+            Flood(square, colour, 0, -1);
+        CountFound(0);
+        if (foundCount < matches)
+        {
+            foundCount = 0;
+            reachedStamp++;
+        }
+        // When the column was kept the starting gem is already reached, so this flood stops at once.
+        var rowFrom = foundCount;
+        if (separating != FindSeparating.VERTICAL)
+            Flood(square, colour, -1, 0);
+        CountFound(rowFrom);
+        return foundCount >= matches && !FoundLineActed();
+    }
+
+    /// <summary>Every gem found is held by wire and has acted in this line already (see <see cref="Item.LineActed"/>).</summary>
+    private bool FoundLineActed()
+    {
+        for (var k = 0; k < foundCount; k++)
+            if (!foundItems[k].HeldLineActed)
+                return false;
+        return foundCount > 0;
+    }
+
+    /// <summary>From the start square towards (dc, dr), then the other way, as far as the gems join the line.</summary>
+    private void Flood(Square start, int colour, int dc, int dr)
+    {
+        if (!Reach(start, colour))
+            return;
+        for (var s = GetSquare(start.col + dc, start.row + dr); s != null && Reach(s, colour); s = GetSquare(s.col + dc, s.row + dr))
+        {
+        }
+        for (var s = GetSquare(start.col - dc, start.row - dr); s != null && Reach(s, colour); s = GetSquare(s.col - dc, s.row - dr))
+        {
+        }
+    }
+
+    private bool Reach(Square square, int colour)
+    {
+        var item = square.item;
+        if (item == null || !JoinsLine(item, colour))
+            return false;
+        var i = square.col + square.row * GameDefine.MAX_COL;
+        if (reached[i] == reachedStamp)
+            return false;
+        // The same gem seen on a second square (never on a sound board) is not taken twice.
+        for (var k = 0; k < foundCount; k++)
+            if (ReferenceEquals(foundItems[k], item))
+                return false;
+        reached[i] = reachedStamp;
+        foundItems[foundCount] = item;
+        foundSquares[foundCount++] = square;
+        return true;
+    }
+
+    /// <summary>Marks the squares reached from <paramref name="from"/> on as counted.</summary>
+    private void CountFound(int from)
+    {
+        // The mask mirrors the list; when someone else has changed the list it is read again first.
+        if (countedSquares.Count != maskedCount)
+            ResyncMask();
+        for (var k = from; k < foundCount; k++)
+        {
+            var at = foundSquares[k];
+            var i = at.col + at.row * GameDefine.MAX_COL;
+            if (countedMask[i])
+                continue;
+            countedMask[i] = true;
+            countedSquares.Add(at);
+            maskedCount++;
+        }
+    }
+
+    private void ResyncMask()
+    {
+        Array.Clear(countedMask);
+        foreach (var sq in countedSquares)
+            countedMask[sq.col + sq.row * GameDefine.MAX_COL] = true;
+        maskedCount = countedSquares.Count;
+    }
+
+    /// <summary>How many squares this finder put in <see cref="countedSquares"/> since it last cleared it.</summary>
+    private int maskedCount;
+
+    private List<Item> FoundLine()
+    {
+        var line = new List<Item>(foundCount);
+        for (var k = 0; k < foundCount; k++)
+            line.Add(foundItems[k]);
+        return line;
+    }
+
+    private const int Squares = GameDefine.MAX_COL * GameDefine.MAX_ROW;
+    private readonly Item[] foundItems = new Item[Squares];
+    private readonly Square[] foundSquares = new Square[Squares];
+    private int foundCount;
+    private readonly int[] reached = new int[Squares];
+    private int reachedStamp;
 
     /// <summary>Which squares <see cref="countedSquares"/> holds, by index, so membership is one lookup.</summary>
     private readonly bool[] countedMask = new bool[GameDefine.MAX_COL * GameDefine.MAX_ROW];
@@ -87,7 +190,6 @@ public partial class LevelManager
         if (!QualifiesForLine(square.item, spr_COLOR, countedSquares))
             return countedSquares;
         countedSquares.Add(square.item!);
-        floodSquares[square.item!] = square;
         Square? first = null, second = null;
         if (separating == FindSeparating.HORIZONTAL)
         {
@@ -106,39 +208,20 @@ public partial class LevelManager
         return countedSquares;
     }
 
+    private bool QualifiesForLine(Item? item, int colour, HashSet<Item> reached) =>
+        item != null && !reached.Contains(item) && JoinsLine(item, colour);
+
     /// <summary>
     /// A gem that can be part of a line of colour <paramref name="colour"/>: not being destroyed, of that
-    /// colour, not reached yet, no cat or bottle, no rainbow; while <see cref="onlyFalling"/> is set, only a
-    /// gem of the latest refill.
+    /// colour, no cat or bottle, no rainbow; while <see cref="onlyFalling"/> is set, only a gem of the latest
+    /// refill.
     /// </summary>
-    private bool QualifiesForLine(Item? item, int colour, HashSet<Item> reached) =>
-        item != null
-        && !item.destroying
+    private bool JoinsLine(Item item, int colour) =>
+        !item.destroying
         && item.COLOR == colour
-        && !reached.Contains(item)
         && Item.CheckNormalItem(item.specialType)
         && item.currentType != ItemsTypes.RAINBOW
         && (!onlyFalling || item.justCreatedItem);
-
-    /// <summary>
-    /// Where the flood met each gem. A swap asks about the two gems on their new squares before the gems
-    /// themselves have moved, so a gem's own square is not always where it was reached.
-    /// </summary>
-    private readonly Dictionary<Item, Square> floodSquares = new();
-
-    private void Count(HashSet<Item> reached)
-    {
-        foreach (var item in reached)
-        {
-            if ((floodSquares.TryGetValue(item, out var sq) ? sq : item.square) is not { } at)
-                continue;
-            var i = at.col + at.row * GameDefine.MAX_COL;
-            if (countedMask[i] && countedSquares.Contains(at))
-                continue;
-            countedMask[i] = true;
-            countedSquares.Add(at);
-        }
-    }
 
     /// <summary>Waits 0.2 s, then starts the cascade; used once a booster has acted on the board.</summary>
     public IEnumerator FindMatchDelay()

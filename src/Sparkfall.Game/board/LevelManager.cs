@@ -19,6 +19,17 @@ public interface ISessionGoals
     void LevelComplete(int level, int stars, int score, int extra);
     /// <summary>The moves ran out: offer more moves; <paramref name="buyMoves"/> gives them.</summary>
     void LevelFailed(Action buyMoves);
+
+    /// <summary>A counted move (or a continue) changed the moves left; exactly 5 warns the player.</summary>
+    void UpdateMove(int moves) { }
+    /// <summary>Shows the moves left without the five-moves warning.</summary>
+    void ForceUpdateMove(int moves) { }
+    /// <summary>Points were awarded.</summary>
+    void UpdateStar(int points) { }
+    /// <summary>A goal picture arrived at its icon: the icon's number changes by <paramref name="delta"/>.</summary>
+    void UpdateGoalStat(int kind, int delta) { }
+    /// <summary>Where a goal picture of <paramref name="kind"/> flies to, in world units; zero when there is no icon.</summary>
+    Vector3 GetGoalPosition(int kind) => Vector3.Zero;
 }
 
 /// <summary>
@@ -185,6 +196,9 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         get => GameStatus;
         set
         {
+            // Play that is already on stays on: entering it again would restart the search for moves.
+            if (value == GameState.Playing && GameStatus == GameState.Playing)
+                return;
             GameStatus = value;
             EnterState(value);
         }
@@ -206,7 +220,9 @@ public partial class LevelManager : MonoSingleton<LevelManager>
                     storage.Flush();
                     return;
                 }
-                EnableMap(true);
+                // A won or lost level stays on screen behind its result: the view keeps the level's size.
+                if (!ShowsLevel)
+                    EnableMap(true);
                 onMapState?.Invoke();
                 break;
             case GameState.PrepareGame:
@@ -279,7 +295,11 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     /// <summary>Raised when the number of moves left changes (the move display listens).</summary>
     public event Action<int>? MovesChanged;
 
-    public void NotifyMovesChanged() => MovesChanged?.Invoke(Limit);
+    public void NotifyMovesChanged()
+    {
+        goals.UpdateMove(Limit);
+        MovesChanged?.Invoke(Limit);
+    }
 
     public void AddWaitExplosion() => countExplosion++;
 
@@ -393,6 +413,9 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         return squaresArray[col + row * GameDefine.MAX_COL];
     }
 
+    /// <summary>Whether a level's board is on screen (the game scene's view is then the level's).</summary>
+    public bool ShowsLevel => GameField is { IsDestroyed: false } f && f.ActiveSelf;
+
     /// <summary>Sizes the view: 5.3 units of half-height on the map, a fitted height in a level.</summary>
     public void EnableMap(bool enable)
     {
@@ -444,6 +467,11 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     {
         DeveloperKeys();
         // The back key belongs to the game manager: it closes the top dialog or pauses the level.
+        // With no moves left only the level end is to come. A loss waits for a still board and the last
+        // landing; whatever made the board busy then (a shuffle, a regeneration) may end without a check,
+        // so the end is decided on the first still frame.
+        if (GameStatus == GameState.Playing && Limit <= 0 && flightsInAir == 0 && BoardIsStill)
+            CheckWinLose();
         if (GameStatus == GameState.Playing && Input.GetMouseButtonDown(0))
             Press();
         // A release ends every drag, wherever the pointer is and whatever the state: a drag left behind
@@ -507,8 +535,11 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         IngameBonusManager.Instance.ChooseBooster(BoostType.None);
     }
 
+    /// <summary>Keys for trying levels out; only a developer build or the --dev switch has them.</summary>
     private void DeveloperKeys()
     {
+        if (!GameApp.DeveloperMode)
+            return;
         if (Input.GetKeyDown(Key.Space))
             ShuffleItems();
         if (Input.GetKeyDown(Key.W))

@@ -39,6 +39,7 @@ public static class LevelPlayability
         var board = Survey.Of(config, findings);
         CheckScores(config, findings);
         CheckGoals(config, board, findings);
+        findings.AddRange(LevelBoardChecks.Check(config));
         return findings;
     }
 

@@ -14,10 +14,20 @@ public static class MoveFinder
     public static List<BoardMove> FindMoves(LevelManager lm)
     {
         var moves = new List<BoardMove>();
+        FindMoves(lm, moves);
+        return moves;
+    }
+
+    private static readonly (int dc, int dr)[] Neighbours = [(1, 0), (0, 1)];
+
+    /// <summary>The same moves, added to <paramref name="moves"/> (cleared first), without allocating.</summary>
+    public static void FindMoves(LevelManager lm, List<BoardMove> moves)
+    {
+        moves.Clear();
         for (var row = 0; row < 9; row++)
         for (var col = 0; col < 9; col++)
         {
-            foreach (var (dc, dr) in new[] { (1, 0), (0, 1) })
+            foreach (var (dc, dr) in Neighbours)
             {
                 var a = lm.GetSquare(col, row);
                 var b = lm.GetSquare(col + dc, row + dr);
@@ -27,7 +37,6 @@ public static class MoveFinder
                     moves.Add(new BoardMove(col, row, dc, dr));
             }
         }
-        return moves;
     }
 
     private static bool Swappable(Item it) => it.specialType != AllThingEnum.Ice && !it.destroying && !it.falling;

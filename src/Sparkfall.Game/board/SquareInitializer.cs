@@ -139,73 +139,107 @@ public sealed class SquareInitializer
 
     // ---- the frame ------------------------------------------------------------------------
 
+    // The frame runs round the real squares, along every side that borders a hole or the board's edge, a
+    // little inside the square so that it hides the tile's edge. A corner where two such sides meet is a
+    // rounded outer piece, and the tile under it has that corner rounded too; a corner where the board goes
+    // on round a hole is a rounded inner piece. Every piece hangs on a real square.
+
+    /// <summary>Offsets of the four corners of a square (x right, y up), in the order of the tile corner bits.</summary>
+    private static readonly (int dc, int dr, float angle)[] Corners =
+    [
+        (-1, -1, 180), // top-left, bit 1
+        (1, -1, 90),   // top-right, bit 2
+        (1, 1, 0),     // bottom-right, bit 4
+        (-1, 1, 270),  // bottom-left, bit 8
+    ];
+
+    /// <summary>Sides of a square: its neighbour's offset, the straight piece's turn and where it sits.</summary>
+    private static readonly (int dc, int dr, float angle, Vector2 offset)[] Sides =
+    [
+        (-1, 0, 0, new Vector2(-0.425f, 0)),
+        (0, 1, 90, new Vector2(0, -0.425f)),
+        (1, 0, 180, new Vector2(0.425f, 0)),
+        (0, -1, 270, new Vector2(0, 0.425f)),
+    ];
+
+    /// <summary>How far an outer corner piece sits out from its square's centre, on both axes.</summary>
+    private const float OuterCornerOffset = 0.015f;
+
+    /// <summary>
+    /// How far an inner corner piece sits from the square whose corner it rounds: its bands, 36.9 px from
+    /// its own centre, then lie on the 39.7 px line of the straight pieces of the neighbours.
+    /// </summary>
+    private const float InnerCornerOffset = (39.7f + 36.9f) / (112f / 1.2f);
+
     public void GenerateOutline()
     {
-        for (var row = 0; row <= 8; row++) SetOutline(0, row, 0);
-        for (var col = 0; col <= 8; col++) SetOutline(col, 8, 90);
-        for (var row = 8; row >= 0; row--) SetOutline(8, row, 180);
-        for (var col = 8; col >= 0; col--) SetOutline(col, 0, 270);
-        for (var row = 1; row <= 7; row++)
-        for (var col = 1; col <= 7; col++)
-            SetOutline(col, row, 0);
+        for (var row = 0; row < GameDefine.MAX_ROW; row++)
+        for (var col = 0; col < GameDefine.MAX_COL; col++)
+        {
+            var square = manager.GetSquare(col, row);
+            if (square != null && !square.IsNone())
+                FrameSquare(square);
+        }
     }
 
+    /// <summary>A real square inside the 9 × 9 board (a square off the board counts as a hole).</summary>
     private bool Open(int col, int row)
     {
-        var s = manager.GetSquare(col, row, true);
+        var s = manager.GetSquare(col, row);
         return s != null && !s.IsNone();
     }
 
-    private void SetOutline(int col, int row, float angle)
+    /// <summary>Which corners of a square the frame rounds off: both of the corner's sides are closed.</summary>
+    public int OuterCorners(int col, int row)
     {
-        var square = manager.GetSquare(col, row, false);
-        if (square == null)
-            return;
-        var edge = col == 0 || col == 8 || row == 0 || row == 8;
-        if (square.IsNone())
+        var mask = 0;
+        for (var i = 0; i < Corners.Length; i++)
         {
-            bool l = Open(col - 1, row), r = Open(col + 1, row), t = Open(col, row - 1), b = Open(col, row + 1);
-            var placed = false;
-            if (l && t) { Piece(square, manager.outline2, Vector2.Zero, 0); placed = true; }
-            if (r && b) { Piece(square, manager.outline2, Vector2.Zero, 180); placed = true; }
-            if (r && t) { Piece(square, manager.outline2, Vector2.Zero, 270); placed = true; }
-            if (l && b)
-            {
-                Piece(square, manager.outline2, Vector2.Zero, 90);
-                return;
-            }
-            if (placed)
-                return;
-            if (t) Piece(square, manager.outline1, new Vector2(0, 0.395f), 90);
-            if (b) Piece(square, manager.outline1, new Vector2(0, -0.395f), 90);
-            if (l) Piece(square, manager.outline1, new Vector2(-0.395f, 0), 0);
-            if (r) Piece(square, manager.outline1, new Vector2(0.395f, 0), 0);
-            return;
+            var (dc, dr, _) = Corners[i];
+            if (!Open(col + dc, row) && !Open(col, row + dr))
+                mask |= 1 << i;
         }
-        if (!edge)
+        return mask;
+    }
+
+    private void FrameSquare(Square square)
+    {
+        int col = square.col, row = square.row;
+        var outer = OuterCorners(col, row);
+        for (var i = 0; i < Corners.Length; i++)
         {
-            bool Hole(int dc, int dr) => !Open(col + dc, row + dr);
-            if (Hole(-1, 0) && Hole(0, -1) && Hole(-1, -1)) Piece(square, manager.outline3, new Vector2(-0.015f, 0.015f), 180);
-            if (Hole(1, 0) && Hole(0, -1) && Hole(1, -1)) Piece(square, manager.outline3, new Vector2(0.015f, 0.015f), 90);
-            if (Hole(-1, 0) && Hole(0, 1) && Hole(-1, 1)) Piece(square, manager.outline3, new Vector2(-0.015f, -0.015f), 270);
-            if (Hole(1, 0) && Hole(0, 1) && Hole(1, 1)) Piece(square, manager.outline3, new Vector2(0.015f, -0.015f), 0);
+            var (dc, dr, angle) = Corners[i];
+            // Rows grow downward on screen, world y upward.
+            if ((outer & (1 << i)) != 0)
+                Piece(square, manager.outline3, new Vector2(dc, -dr) * OuterCornerOffset, angle);
+            else if (Open(col + dc, row) && Open(col, row + dr) && !Open(col + dc, row + dr))
+                Piece(square, manager.outline2, new Vector2(dc, -dr) * InnerCornerOffset, angle);
+        }
+        // An outer corner piece runs the whole length of both its sides, so a side with one needs no more.
+        for (var i = 0; i < Sides.Length; i++)
+        {
+            var (dc, dr, angle, offset) = Sides[i];
+            if (Open(col + dc, row + dr))
+                continue;
+            var endsRounded = false;
+            for (var k = 0; k < Corners.Length; k++)
+                if ((outer & (1 << k)) != 0 && (Corners[k].dc == dc && dc != 0 || Corners[k].dr == dr && dr != 0))
+                    endsRounded = true;
+            if (!endsRounded)
+                Piece(square, manager.outline1, offset, angle);
+        }
+        RoundTile(square, outer);
+    }
+
+    /// <summary>Gives the tile of a square with rounded corners the picture with the same corners cut.</summary>
+    private void RoundTile(Square square, int corners)
+    {
+        if (corners == 0 || square.background == null)
             return;
-        }
-        switch ((col, row))
-        {
-            case (0, 0): Piece(square, manager.outline3, new Vector2(-0.015f, 0.015f), 180); return;
-            case (8, 0): Piece(square, manager.outline3, new Vector2(0.015f, 0.015f), 90); return;
-            case (0, 8): Piece(square, manager.outline3, new Vector2(-0.015f, -0.015f), -90); return;
-            case (8, 8): Piece(square, manager.outline3, new Vector2(0.015f, -0.015f), 0); return;
-        }
-        var outward = angle switch
-        {
-            0 => new Vector2(-0.425f, 0),
-            90 => new Vector2(0, -0.425f),
-            180 => new Vector2(0.425f, 0),
-            _ => new Vector2(0, 0.425f),
-        };
-        Piece(square, manager.outline1, outward, angle);
+        var alt = (square.col + square.row) % 2 == 1;
+        var sprite = manager.World.Resources.LoadSprite($"Sprites/Layers/SquareCorners/{(alt ? "SquareAlt" : "Square")}_{corners}");
+        if (sprite != null)
+            square.background.sprite = sprite;
     }
 
     /// <summary>Number of frame pieces placed, for tests and tools.</summary>

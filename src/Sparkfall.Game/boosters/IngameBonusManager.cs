@@ -23,11 +23,11 @@ public sealed class IngameBonusManager : MonoSingleton<IngameBonusManager>
         if (type is BoostType.Bomb or BoostType.cross or BoostType.rainbow)
         {
             chosenBoosterType = type;
-            World.Log.Info("display activated booster: " + type);
+            World.Log.Debug("display activated booster: " + type);
         }
         else
         {
-            World.Log.Info("you choose not any booster");
+            World.Log.Debug("you choose not any booster");
             chosenBoosterType = BoostType.None;
         }
     }

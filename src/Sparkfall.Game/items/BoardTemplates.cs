@@ -102,22 +102,53 @@ public static class BoardTemplates
         return node;
     }
 
+    /// <summary>
+    /// The pictures every piece can show, looked up once per resource store and shared, read-only, by all the
+    /// pieces: a cascade makes pieces by the dozen, and each used to look up and list them all again.
+    /// </summary>
+    private sealed class ItemPictures
+    {
+        public readonly List<Sprite?> gems = new();
+        public readonly List<StripedItem> striped = new();
+        public readonly List<Sprite?> packages = new();
+        public readonly List<Sprite?> rainbows = new();
+        public readonly List<Sprite?> cats = new();
+        public Sprite? milkBottle, bearBottle, bearBottleCracked;
+
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceStore, ItemPictures> Made = new();
+
+        public static ItemPictures Of(ResourceStore r) => Made.GetValue(r, static store => new ItemPictures(store));
+
+        private ItemPictures(ResourceStore r)
+        {
+            foreach (var c in Colors)
+            {
+                gems.Add(r.LoadSprite("Sprites/Gems/" + c));
+                striped.Add(new StripedItem { horizontal = r.LoadSprite($"Sprites/Gems/{c}_Hor"), vertical = r.LoadSprite($"Sprites/Gems/{c}_Ver") });
+                packages.Add(r.LoadSprite($"Sprites/Gems/{c}_Package"));
+            }
+            rainbows.Add(r.LoadSprite("Sprites/Gems/Rainbow"));
+            cats.Add(r.LoadSprite("Sprites/Pieces/WhiteCat"));
+            cats.Add(r.LoadSprite("Sprites/Pieces/BrownCat"));
+            milkBottle = r.LoadSprite("Sprites/Pieces/MilkBottle");
+            bearBottle = r.LoadSprite("Sprites/Pieces/BearBottle");
+            bearBottleCracked = r.LoadSprite("Sprites/Pieces/BearBottleCracked");
+        }
+    }
+
     private static Node MakeItem(ResourceStore r)
     {
         var node = new Node("item");
         var item = node.AddComponent<Item>();
-        foreach (var c in Colors)
-        {
-            item.items.Add(r.LoadSprite("Sprites/Gems/" + c));
-            item.stripedItems.Add(new StripedItem { horizontal = r.LoadSprite($"Sprites/Gems/{c}_Hor"), vertical = r.LoadSprite($"Sprites/Gems/{c}_Ver") });
-            item.packageItems.Add(r.LoadSprite($"Sprites/Gems/{c}_Package"));
-        }
-        item.bombItems.Add(r.LoadSprite("Sprites/Gems/Rainbow"));
-        item.ingredientItems.Add(r.LoadSprite("Sprites/Pieces/WhiteCat"));
-        item.ingredientItems.Add(r.LoadSprite("Sprites/Pieces/BrownCat"));
-        item.milkBottle = r.LoadSprite("Sprites/Pieces/MilkBottle");
-        item.bearBottle1 = r.LoadSprite("Sprites/Pieces/BearBottle");
-        item.bearBottle0 = r.LoadSprite("Sprites/Pieces/BearBottleCracked");
+        var pictures = ItemPictures.Of(r);
+        item.items = pictures.gems;
+        item.stripedItems = pictures.striped;
+        item.packageItems = pictures.packages;
+        item.bombItems = pictures.rainbows;
+        item.ingredientItems = pictures.cats;
+        item.milkBottle = pictures.milkBottle;
+        item.bearBottle1 = pictures.bearBottle;
+        item.bearBottle0 = pictures.bearBottleCracked;
         item.sprRenderer = Picture(node, null, OrderItem);
         node.AddComponent<TouchArea>().size = new Vector2(1.2f, 1.2f);
         return node;

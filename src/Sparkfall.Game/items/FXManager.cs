@@ -27,10 +27,18 @@ public sealed class FXManager : MonoSingleton<FXManager>
 
     protected override void OnSingletonAwake() => Node.DontDestroyOnLoad = true;
 
+    private readonly Dictionary<string, Template> templates = new();
+
     /// <summary>Creates the named effect at a position, with no rotation; a missing template shows nothing.</summary>
-    private static Node? Spawn(string path, Vector3 position)
+    private Node? Spawn(string path, Vector3 position)
     {
-        var template = LoaderUtility.Instance.GetAsset<Template>(path);
+        // A nuke asks for dozens of effects in a frame; each template is looked up once.
+        if (!templates.TryGetValue(path, out var template))
+        {
+            template = LoaderUtility.Instance.GetAsset<Template>(path);
+            if (template != null)
+                templates[path] = template;
+        }
         if (template == null)
             return null;
         var node = template.Instantiate();
@@ -39,9 +47,20 @@ public sealed class FXManager : MonoSingleton<FXManager>
         return node;
     }
 
-    public Node? ShowCandyFx(int id, Vector3 position) => Spawn(string.Format(System.Globalization.CultureInfo.InvariantCulture, CandyFxPath, id), position);
+    public Node? ShowCandyFx(int id, Vector3 position) => Spawn(PathOf(candyPaths, CandyFxPath, id), position);
 
-    public Node? ShowSquareFx(int id, Vector3 position) => Spawn(string.Format(System.Globalization.CultureInfo.InvariantCulture, SquareFxPath, id), position);
+    public Node? ShowSquareFx(int id, Vector3 position) => Spawn(PathOf(squarePaths, SquareFxPath, id), position);
+
+    // A break effect is asked for by number many times a cascade; its path is made once per number.
+    private readonly string?[] candyPaths = new string?[64];
+    private readonly string?[] squarePaths = new string?[64];
+
+    private static string PathOf(string?[] made, string format, int id)
+    {
+        if ((uint)id >= (uint)made.Length)
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, id);
+        return made[id] ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, format, id);
+    }
 
     public Node? ShowSpecialVerticleLine(Vector3 position, int line) => Spawn(line == 3 ? VerticalBigLinePath : VerticalLinePath, position);
 
@@ -70,18 +89,23 @@ public sealed class FXManager : MonoSingleton<FXManager>
         return big;
     }
 
+    /// <summary>Raised when a board text is asked for (the game scene's callouts show it).</summary>
+    public event Action<TextAnimationType>? TextShown;
+
     public void ShowTextAnimation(TextAnimationType type, bool isShow)
     {
+        if (isShow)
+            TextShown?.Invoke(type);
         switch (type)
         {
             case TextAnimationType.NoMoreMatches:
-                World.Log.Info("Nooo more matches");
+                World.Log.Debug("Nooo more matches");
                 break;
             case TextAnimationType.LevelComplete:
-                World.Log.Info("Is show complete: " + isShow);
+                World.Log.Debug("Is show complete: " + isShow);
                 break;
             case TextAnimationType.RandomGreatWords:
-                World.Log.Info("Great words: " + isShow);
+                World.Log.Debug("Great words: " + isShow);
                 break;
         }
     }

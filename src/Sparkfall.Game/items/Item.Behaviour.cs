@@ -479,6 +479,7 @@ public partial class Item
         }
         falling = false;
         justCreatedItem = false;
+        EndEntry();
         Node.Position = end;
     }
 
@@ -496,11 +497,11 @@ public partial class Item
             SquareGravity.Right => new Vector3(-0.05f, 0, 0),
             _ => Vector3.Zero,
         };
-        var seq = Tweening.Sequence();
+        // Out to the offset and back to rest in one tween (pieces land by the dozen in a cascade).
         if (offset != Vector3.Zero)
-            seq.Append(pic.TweenLocalMove(rest + offset, 0.05f).SetEase(Ease.Linear));
-        seq.Append(pic.TweenLocalMove(rest, 0.05f).SetEase(Ease.Linear));
-        seq.SetTarget(pic);
+            pic.TweenLocalMove(rest + offset, 0.05f).From(rest).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo).SetTarget(pic);
+        else
+            pic.TweenLocalMove(rest, 0.05f).SetEase(Ease.Linear).SetTarget(pic);
     }
 
     /// <summary>Slides the piece diagonally into an empty square when its way down is blocked.</summary>
@@ -509,16 +510,18 @@ public partial class Item
         if (square == null || falling)
             return false;
         int c = square.col, r = square.row;
-        (int, int)[] diagonals = SquareInitializer.Instance?.WorldGravity switch
+        // The two squares diagonally ahead, the same pair of offsets every time; no list made per call.
+        var (c1, r1, c2, r2, any) = SquareInitializer.Instance?.WorldGravity switch
         {
-            SquareGravity.Down => [(c + 1, r + 1), (c - 1, r + 1)],
-            SquareGravity.Up => [(c + 1, r - 1), (c - 1, r - 1)],
-            SquareGravity.Left => [(c - 1, r - 1), (c - 1, r + 1)],
-            SquareGravity.Right => [(c + 1, r - 1), (c + 1, r + 1)],
-            _ => [],
+            SquareGravity.Down => (c + 1, r + 1, c - 1, r + 1, true),
+            SquareGravity.Up => (c + 1, r - 1, c - 1, r - 1, true),
+            SquareGravity.Left => (c - 1, r - 1, c - 1, r + 1, true),
+            SquareGravity.Right => (c + 1, r - 1, c + 1, r + 1, true),
+            _ => (0, 0, 0, 0, false),
         };
-        foreach (var (col, row) in diagonals)
+        for (var k = 0; any && k < 2; k++)
         {
+            var (col, row) = k == 0 ? (c1, r1) : (c2, r2);
             var sq = LM.GetSquare(col, row, false);
             if (sq == null || !sq.CanGoInto() || sq.item != null || falling)
                 continue;

@@ -239,9 +239,11 @@ public partial class Item : Component
         if (prefabs.Count > 0 && COLOR >= 0 && COLOR < prefabs.Count)
         {
             sprRenderer.Enabled = false;
-            foreach (var child in Node.Children.ToArray())
-                if (child.Name != "Sprite")
-                    child.Destroy();
+            // Destroying waits for the end of the frame, so the children can be walked as they stand.
+            var children = Node.Children;
+            for (var i = 0; i < children.Count; i++)
+                if (children[i].Name != "Sprite")
+                    children[i].Destroy();
             prefabs[COLOR].Instantiate(Node).LocalPosition = Vector3.Zero;
         }
     }

@@ -272,7 +272,10 @@ public partial class Square : Component
             _ => null,
         };
         if (start is { } s && SquareInitializer.Instance?.WorldGravity != SquareGravity.Mix)
+        {
             made.Node.Position = s with { Z = here.Z - 0.2f };
+            made.EnterFrom(this, gravity);
+        }
         else
             made.Node.Position = here with { Z = here.Z - 0.2f };
         made.justCreatedItem = true;

@@ -11,32 +11,35 @@ public sealed class CallbackEventObject
 {
     private readonly List<Action<object>> listeners = new();
     private Action<object>[] snapshot = [];
-    private bool changed;
+    private int version;
+    private int snapshotVersion;
 
     public int Count => listeners.Count;
 
     public void AddListener(Action<object> callback)
     {
         listeners.Add(callback);
-        changed = true;
+        version++;
     }
 
     public void RemoveListener(Action<object> callback)
     {
         if (listeners.Remove(callback))
-            changed = true;
+            version++;
     }
 
     public bool Contains(Action<object> callback) => listeners.Contains(callback);
 
     public void Invoke(object value)
     {
-        if (changed)
+        if (snapshotVersion != version)
         {
             snapshot = listeners.ToArray();
-            changed = false;
+            snapshotVersion = version;
         }
-        foreach (var callback in snapshot)
+        var calling = snapshot;
+        var startVersion = version;
+        foreach (var callback in calling)
         {
             if (callback.Target is Component { IsDestroyed: true })
             {
@@ -44,7 +47,7 @@ public sealed class CallbackEventObject
                 continue;
             }
             // Removed by an earlier listener of this same call: it has stopped listening.
-            if (changed && !listeners.Contains(callback))
+            if (version != startVersion && !listeners.Contains(callback))
                 continue;
             callback(value);
         }

@@ -62,11 +62,15 @@ public sealed class GameDataManager : MonoSingleton<GameDataManager>
         World.Log.Error(error);
     }
 
-    /// <summary>The start-up routine the home scene waits for: load, then open the day.</summary>
+    /// <summary>
+    /// The start-up routine the home scene waits for: load (unless the record was read already, as the
+    /// game does when it boots), then open the day.
+    /// </summary>
     public IEnumerator OnLoadData()
     {
         yield return Wait.EndOfFrame;
-        LoadData();
+        if (datas == null)
+            LoadData();
         if (datas == null)
             yield break;
         yield return Wait.EndOfFrame;

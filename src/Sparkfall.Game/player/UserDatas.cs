@@ -164,11 +164,7 @@ public sealed class UserDatas
         if (characterIds.Count > 0)
             info.character = characterIds[random.Range(0, characterIds.Count)];
         if (SoundManager.HasInstance || GameWorld.Current != null)
-        {
-            var sound = SoundManager.Instance;
-            sound.isMusic = !setting.isMusic;
-            sound.isSound = !setting.isSound;
-        }
+            SoundManager.Instance.LoadFromRecord(setting);
     }
 
     public void SaveData() => root?.Save();

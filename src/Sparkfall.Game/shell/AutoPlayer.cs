@@ -6,7 +6,7 @@ namespace Sparkfall.Game;
 
 /// <summary>
 /// The demo player: while on, it waits for a still board and drags a gem onto a neighbour through the
-/// pointer, like a player would. F8 turns it on and off in a level; "game:7+auto" starts with it on.
+/// pointer, like a player would. F8 turns it on and off in a level (a developer key); "game:7+auto" starts with it on.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -17,7 +17,7 @@ public sealed class AutoPlayer : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.F8))
+        if (GameApp.DeveloperMode && Input.GetKeyDown(Key.F8))
             playing = !playing;
     }
 

@@ -13,14 +13,19 @@ public sealed class DialogReview : Component
     public const string StackedScene = "dialogs:stacked";
 
     public DialogTemplates.Entry[] entries = [];
+    private bool popupAfter = true;
 
     public static Node Build(string scene, params DialogTemplates.Entry[] entries)
     {
         Node root;
+        var popupAfter = GameApp.ShowGoalPopup;
         if (scene == SceneName.GAME)
         {
             if (GameApp.SelectedConfig == null && LevelConfig.TryLoad(1, out var config, out _))
                 GameApp.Select(1, config!);
+            // The level's own goal popup would hide the dialog under review; it is back for the next level.
+            if (!entries.Any(e => e.Path == DialogPaths.Goals))
+                GameApp.ShowGoalPopup = false;
             root = GameSceneBuilder.Build();
         }
         else if (scene == SceneName.HOME)
@@ -31,7 +36,7 @@ public sealed class DialogReview : Component
         {
             root = MapScene.Build();
         }
-        root.AddComponent(new DialogReview { entries = entries });
+        root.AddComponent(new DialogReview { entries = entries, popupAfter = popupAfter });
         return root;
     }
 
@@ -55,6 +60,7 @@ public sealed class DialogReview : Component
                 yield return null;
             }
         }
+        GameApp.ShowGoalPopup = popupAfter;
         foreach (var entry in entries)
             GameManager.Instance.OnShowDialog(entry.Path, entry.Sample?.Invoke());
     }

@@ -29,7 +29,7 @@ public static class DialogTemplates
         new(DialogPaths.Shop, SceneName.MAPS, PlaceholderDialog.Builder("Shop")),
         new(DialogPaths.BuyBooster, SceneName.GAME, PlaceholderDialog.Builder("Buy booster")),
         new(DialogPaths.UseBooster, SceneName.GAME, PlaceholderDialog.Builder("Use booster")),
-        new(DialogPaths.Goals, SceneName.GAME, PlaceholderDialog.Builder("Goals")),
+        new(DialogPaths.Goals, SceneName.GAME, GoalDialogs.Build, GoalDialogs.SampleData),
         new(DialogPaths.Tutorials, SceneName.GAME, PlaceholderDialog.Builder("How to play")),
         new(DialogPaths.Pause, SceneName.GAME, PlaceholderDialog.Builder("Paused", PlaceholderDialog.Exit.Home)),
         new(DialogPaths.Curtains, SceneName.GAME, PlaceholderDialog.Builder("Goals complete")),

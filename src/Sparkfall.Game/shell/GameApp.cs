@@ -29,6 +29,32 @@ public static class GameApp
 
     private static readonly WorldLocal<Selection> selection = new();
 
+    // How the host runs this world.
+    private sealed class Switches
+    {
+        public bool developer;
+        public bool hideGoalPopup;
+    }
+
+    private static readonly WorldLocal<Switches> switches = new();
+
+    /// <summary>
+    /// Developer keys work (instant win, one move left, shuffles, level skipping). Only a developer build
+    /// or the window's --dev switch turns this on; what a player runs never does.
+    /// </summary>
+    public static bool DeveloperMode
+    {
+        get => switches.ValueOrNull?.developer ?? false;
+        set => switches.Value.developer = value;
+    }
+
+    /// <summary>Each level opens with its goal popup; the headless host leaves it out unless asked.</summary>
+    public static bool ShowGoalPopup
+    {
+        get => !(switches.ValueOrNull?.hideGoalPopup ?? false);
+        set => switches.Value.hideGoalPopup = !value;
+    }
+
     /// <summary>The demo player starts on in the game scene.</summary>
     public static bool AutoPlay => selection.ValueOrNull?.autoPlay ?? false;
 
@@ -41,6 +67,7 @@ public static class GameApp
         world.MakeCurrent();
         FxTemplates.Register(world.Resources);
         BoardTemplates.Register(world.Resources);
+        GoalTemplates.Register(world.Resources);
         DialogTemplates.Register(world.Resources);
         var scenes = world.Scenes;
         scenes.Register(ShowcaseScene, ShowcaseSceneBuilder.Build);
@@ -56,24 +83,34 @@ public static class GameApp
             scenes.Register(DialogPrefix + entry.Path, () => DialogReview.Build(entry.Scene, entry));
         scenes.Register(DialogReview.StackedScene, DialogReview.BuildStacked);
         FxLabSceneBuilder.Register(scenes);
+        CoinCounterReview.Register(world);
+        GoalLabSceneBuilder.Register(scenes);
         MakeManagers();
     }
 
     /// <summary>The managers that outlive every scene, made before the first scene so it finds them.</summary>
     private static void MakeManagers()
     {
+        if (!LoaderUtility.HasInstance)
+            new Node("LoaderUtility").AddComponent<LoaderUtility>();
+        if (!Invoker.HasInstance)
+            new Node("Invoker").AddComponent<Invoker>();
         if (!GameManager.HasInstance)
             new Node("GameManager").AddComponent<GameManager>();
         if (!LoadingManager.HasInstance)
             new Node("LoadingManager").AddComponent<LoadingManager>();
+        if (!GameDataManager.HasInstance)
+            new Node("GameDataManager").AddComponent<GameDataManager>();
         if (!SoundManager.HasInstance)
             new Node("SoundManager").AddComponent<SoundManager>();
+        if (!UserProfile.HasInstance)
+            new Node("UserProfile").AddComponent<UserProfile>();
     }
 
     /// <summary>
     /// Configures the world and opens <paramref name="scene"/> (or the home scene) at once.
-    /// "game:7" opens the game scene on level 7. Gives false, having said why in the log, when the
-    /// scene asked for cannot be opened at all (an unknown dialog path).
+    /// "game:7" opens the game scene on level 7. Gives false, having said why in the log with the scenes
+    /// that can open, when the scene asked for cannot be opened (an unknown name, a level that cannot be read).
     /// </summary>
     public static bool Boot(GameWorld world, string? scene = null)
     {
@@ -85,18 +122,14 @@ public static class GameApp
         var autoPlay = selection.Of(world).autoPlay = name.EndsWith("+auto", StringComparison.Ordinal);
         if (autoPlay)
             name = name[..^5];
-        if (name.StartsWith(GameScene + ":", StringComparison.Ordinal) && int.TryParse(name[(GameScene.Length + 1)..], out var level))
+        if (name.StartsWith(GameScene + ":", StringComparison.Ordinal))
         {
-            if (OpenLevel(level, immediately: true))
-                return true;
-            name = ShowcaseScene;
+            if (!int.TryParse(name[(GameScene.Length + 1)..], out var level))
+                return Refuse(world, $"\"{name}\" names no level: a level is a number, as in game:7.");
+            return OpenLevel(level, immediately: true) || Refuse(world, $"Level {level} cannot be opened (the line above says why).");
         }
-        else if (name == GameScene)
-        {
-            if (OpenLevel(1, immediately: true))
-                return true;
-            name = ShowcaseScene;
-        }
+        if (name == GameScene)
+            return OpenLevel(1, immediately: true) || Refuse(world, "Level 1 cannot be opened (the line above says why).");
         if (name.StartsWith(DialogPrefix, StringComparison.Ordinal) && !world.Scenes.Has(name))
         {
             world.Log.Error($"There is no dialog \"{name[DialogPrefix.Length..]}\". The dialogs are: " +
@@ -104,12 +137,16 @@ public static class GameApp
             return false;
         }
         if (!world.Scenes.Has(name))
-        {
-            world.Log.Error($"Unknown scene \"{name}\"; opening \"{ShowcaseScene}\" instead.");
-            name = ShowcaseScene;
-        }
+            return Refuse(world, $"There is no scene \"{name}\".");
         world.Scenes.LoadNow(name);
         return true;
+    }
+
+    /// <summary>Says why the scene asked for cannot open, and which scenes can.</summary>
+    private static bool Refuse(GameWorld world, string why)
+    {
+        world.Log.Error(why + "\n" + SceneListing.Describe(world.Scenes));
+        return false;
     }
 
     /// <summary>
@@ -137,6 +174,7 @@ public static class GameApp
         if (immediately)
         {
             Select(level, config);
+            GameManager.InstanceOrNull?.DropDialogs();
             world.Scenes.LoadNow(SceneName.GAME);
             return true;
         }
@@ -152,6 +190,10 @@ public static class GameApp
         var chosen = selection.Value;
         chosen.level = level;
         chosen.config = config;
+        // The record's manager holds the choice too, for whatever asks it (the result screens, the map).
+        var data = GameDataManager.Instance;
+        data.selectedLevel = level;
+        data.selectedLevelConfig = config;
     }
 
     /// <summary>Saves the player's record and closes the game (the quit dialog, closing the window).</summary>

@@ -29,7 +29,13 @@ public sealed class GameManager : MonoSingleton<GameManager>
     public bool isLoadingScene;
     public Vector2 scrollPosition;
     public string message = "";
-    public bool isLog;
+
+    /// <summary>Draw the on-screen log (the window's F12 does the same).</summary>
+    public bool isLog
+    {
+        get => World.Log.Recent.Visible;
+        set => World.Log.Recent.Visible = value;
+    }
 
     private readonly Dictionary<BaseDialog, string> pathOf = new();
     private Node? looseDialogs;
@@ -144,6 +150,18 @@ public sealed class GameManager : MonoSingleton<GameManager>
                 baseDialogs[i].OnCloseDialog();
     }
 
+    /// <summary>
+    /// Forgets every dialog of the scene being left; they go with its nodes. A scene opened at once (a
+    /// level restarted by a tool or a test) does this too, or a dialog of the old scene would still hold
+    /// the board.
+    /// </summary>
+    public void DropDialogs()
+    {
+        baseDialogs.Clear();
+        tempDialog.Clear();
+        pathOf.Clear();
+    }
+
     /// <summary>The dialog drawn on top, or none.</summary>
     public BaseDialog? TopDialog => baseDialogs.Count > 0 ? baseDialogs[^1] : null;
 
@@ -190,9 +208,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         loading.LoadScene(true, () => covered = true);
         yield return Wait.Until(() => covered);
 
-        baseDialogs.Clear();
-        tempDialog.Clear();
-        pathOf.Clear();
+        DropDialogs();
         var old = scene;
         try
         {

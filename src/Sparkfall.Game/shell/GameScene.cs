@@ -54,6 +54,7 @@ public sealed class GameScene : BaseScene
             World.Log.Error($"No level to play (level {level} is not loaded).");
             return;
         }
+        PlayerSettings.ApplyToSound();
         SoundManager.PlayMusic(ShellSounds.GameMusic);
         // The board's sounds are read one a frame after the first frames, so neither the first frame
         // nor the first match waits for them.
@@ -141,15 +142,22 @@ public sealed class GameScene : BaseScene
     {
         base.Start();
         LevelManager.OnWin += Won;
+        LevelManager.OnBoardHasNoMoves += NoMoves;
     }
 
     protected override void OnDestroy()
     {
         LevelManager.OnWin -= Won;
+        LevelManager.OnBoardHasNoMoves -= NoMoves;
         base.OnDestroy();
     }
 
     private void Won() => won = true;
+
+    /// <summary>The level's board can have no move: the player goes back to the map, nothing lost.</summary>
+    private void NoMoves() => noMoves = true;
+
+    private bool noMoves;
 
     protected override void Update()
     {
@@ -166,7 +174,12 @@ public sealed class GameScene : BaseScene
         if (endShown || levelManager.levelConfig == null)
             return;
         var state = levelManager.gameStatus;
-        if (won && state == GameState.Map)
+        if (noMoves)
+        {
+            endShown = true;
+            GameManager.Instance.OnLoadScene(SceneName.MAPS);
+        }
+        else if (won && state == GameState.Map)
         {
             endShown = true;
             GameManager.Instance.OnShowDialog(DialogPaths.LevelComplete, levelManager.stars);

@@ -45,10 +45,11 @@ public static class GameSceneBuilder
         var lm = new LevelManagerBuilder(field).Attach(managerNode);
         BoardTemplates.Assign(lm, world.Resources);
 
-        var bar = BuildPlaceholderBar(root);
-        var scene = root.AddComponent(new GameScene { levelManager = lm, background = bg });
-        ((GameScene)scene).BuildHud(root);
-        root.AddComponent<GameSceneController>().Setup(lm, bar);
+        new Node("callouts", root).AddComponent(new BoardCallouts { lm = lm });
+        var mission = BuildGoalBar(root, world, lm);
+        var scene = (GameScene)root.AddComponent(new GameScene { levelManager = lm, background = bg, goalTracking = mission });
+        scene.BuildHud(root);
+        root.AddComponent<GameSceneController>();
         root.AddComponent<AutoPlayer>().playing = GameApp.AutoPlay;
         return root;
     }
@@ -64,76 +65,28 @@ public static class GameSceneBuilder
         }
     }
 
-    private static Text BuildPlaceholderBar(Node root)
+    /// <summary>The goal bar, drawn above the board and under the goal pictures flying to it.</summary>
+    private static GoalMission BuildGoalBar(Node root, GameWorld world, LevelManager lm)
     {
-        var canvasNode = new Node("hud", root);
-        var canvas = canvasNode.AddComponent<Canvas>();
-        canvas.sortingLayer = SortingLayer.Popup;
-        var panel = new Node("bar", canvasNode) { LocalPosition = new Vector3(0, 840, 0) };
-        var img = panel.AddComponent<Image>();
-        img.sprite = GameWorld.Current!.Resources.LoadSprite("Sprites/UI/GoalBar");
-        img.type = ImageType.Sliced;
-        img.size = new Vector2(1040, 220);
-        img.color = img.sprite == null ? new Color(0.1f, 0.15f, 0.25f, 0.75f) : Color.white;
-        img.raycastTarget = false;
-        var t = new Node("text", panel).AddComponent<Text>();
-        t.size = new Vector2(980, 200);
-        t.fontSize = 40;
-        t.bold = true;
-        t.color = Color.white;
-        t.outlineColor = new Color(0.15f, 0.1f, 0.05f, 0.9f);
-        t.outlineWidth = 3;
-        return t;
+        var hudNode = new Node("hud", root);
+        var hud = hudNode.AddComponent<Canvas>();
+        hud.sortingLayer = SortingLayer.Game;
+        hud.sortingOrder = LevelManager.GoalFlightOrder - 100;
+        var mission = GoalTemplates.GoalBar(hudNode, world.Resources);
+        lm.goals = mission;
+        return mission;
     }
 }
 
-/// <summary>
-/// The plain bar of moves and goals above the board, and the developer keys that move between levels
-/// (F5 previous, F6 next, F7 again).
-/// </summary>
+/// <summary>The developer keys that move between levels (F5 previous, F6 next, F7 again).</summary>
 public sealed class GameSceneController : Component
 {
-    private LevelManager lm = null!;
-    private Text bar = null!;
-    private (int, GameState, int, int) lastKey = (-1, GameState.Map, -1, -1);
-
-    public void Setup(LevelManager manager, Text barText)
-    {
-        lm = manager;
-        bar = barText;
-    }
-
     protected override void Update()
     {
+        if (!GameApp.DeveloperMode)
+            return;
         if (Input.GetKeyDown(Key.F5)) GameApp.OpenLevel(Math.Max(1, GameApp.SelectedLevel - 1));
         if (Input.GetKeyDown(Key.F6)) GameApp.OpenLevel(GameApp.SelectedLevel + 1);
         if (Input.GetKeyDown(Key.F7)) GameApp.OpenLevel(GameApp.SelectedLevel);
-        // The bar's text is built only when something it shows has changed.
-        var key = (lm.Limit, lm.gameStatus, lm.RequirementsVersion, lm.currentLevel);
-        if (key != lastKey)
-        {
-            lastKey = key;
-            bar.text = BarText();
-        }
     }
-
-    private string BarText()
-    {
-        var goals = string.Join("   ", lm.Requirements.Select(kv => $"{GoalName(kv.Key)} <color=yello>{kv.Value}</color>"));
-        var state = lm.gameStatus == GameState.Pause ? "   <color=orange>PAUSED</color>" : "";
-        return $"Level {lm.currentLevel}   Moves <color=yello>{lm.Limit}</color>{state}\n{(goals.Length > 0 ? goals : "Score goal")}";
-    }
-
-    private static string GoalName(AllThingEnum kind) => kind switch
-    {
-        AllThingEnum.HeartTile => "Hearts",
-        AllThingEnum.BiscuitBox => "Biscuits",
-        AllThingEnum.BoxColored => "Colour boxes",
-        AllThingEnum.GrillCracker => "Grills",
-        AllThingEnum.WhiteCat => "White cats",
-        AllThingEnum.BrownCat => "Brown cats",
-        AllThingEnum.MilkBottle => "Milk",
-        AllThingEnum.BearBottle => "Bear bottles",
-        _ => kind.ToString(),
-    };
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Sparkfall.Engine;
 using Sparkfall.Engine.Rendering;
+using Sparkfall.Engine.Tweens;
 using Sparkfall.Engine.UI;
 
 namespace Sparkfall.Game;
@@ -40,7 +41,8 @@ public sealed class HomeScene : BaseScene
         var scene = root.AddComponent<HomeScene>();
         scene.btnPlay = UiKit.IconButton(canvas, "play", "Sprites/UI/Buttons/Play", new Vector2(0, -520), 420, scene.ClickPlay);
         scene.btnPlay.Node.GetComponent<Image>()!.size = new Vector2(480, 187);
-        scene.btnPlay.interactable = false;
+        // The button appears once the record is read; the loading panel stands in its place until then.
+        scene.btnPlay.Node.SetActive(false);
         scene.dialog = UiKit.Canvas(root, "dialogs", SortingLayer.Popup);
         return root;
     }
@@ -61,7 +63,9 @@ public sealed class HomeScene : BaseScene
     public void LoadingDone()
     {
         LoadingManager.Instance.ShowLoading(false);
-        btnPlay.interactable = true;
+        btnPlay.Node.SetActive(true);
+        btnPlay.Node.LocalScale = new Vector3(0.6f, 0.6f, 1);
+        btnPlay.Node.TweenScale(new Vector3(1, 1, 1), 0.3f).SetEase(Ease.OutBack);
         IsReady = true;
     }
 

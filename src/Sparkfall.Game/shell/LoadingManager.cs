@@ -34,7 +34,7 @@ public sealed class LoadingManager : MonoSingleton<LoadingManager>
         imgLoadingScene.color = imgLoadingScene.color.WithAlpha(0);
         imgLoadingScene.Node.SetActive(false);
 
-        panelLoading = new Node("panelLoading", canvas) { LocalPosition = new Vector3(0, -640, 0) };
+        panelLoading = new Node("panelLoading", canvas) { LocalPosition = new Vector3(0, -500, 0) };
         var label = UiKit.Label(panelLoading, "Loading…", 60, Vector2.Zero, new Vector2(700, 110), Color.white, bold: true);
         label.outlineColor = UiKit.LabelOutline;
         label.outlineWidth = 4;
@@ -44,7 +44,7 @@ public sealed class LoadingManager : MonoSingleton<LoadingManager>
         gem.size = new Vector2(90, 90);
         gem.preserveAspect = true;
         gem.raycastTarget = false;
-        spinner.TweenRotate(-360, 1.2f).SetEase(Ease.Linear).SetLoops(-1).SetUnscaled();
+        this.spinner = spinner;
         panelLoading.SetActive(false);
     }
 
@@ -66,7 +66,15 @@ public sealed class LoadingManager : MonoSingleton<LoadingManager>
     }
 
     /// <summary>Shows or hides the loading panel at once.</summary>
-    public void ShowLoading(bool isShow, Action? callback = null) => panelLoading.SetActive(isShow);
+    public void ShowLoading(bool isShow, Action? callback = null)
+    {
+        panelLoading.SetActive(isShow);
+        spinner.KillTweens();
+        if (isShow)
+            spinner.TweenRotate(spinner.LocalRotation - 360, 1.2f).SetEase(Ease.Linear).SetLoops(-1).SetUnscaled();
+    }
+
+    private Node spinner = null!;
 
     public bool IsLoadingShown => panelLoading.ActiveSelf;
 }

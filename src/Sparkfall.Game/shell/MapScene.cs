@@ -69,7 +69,11 @@ public sealed class MapScene : BaseScene
         return n;
     }
 
-    public override void OnParseData() => SoundManager.PlayMusic(ShellSounds.MapMusic);
+    public override void OnParseData()
+    {
+        PlayerSettings.ApplyToSound();
+        SoundManager.PlayMusic(ShellSounds.MapMusic);
+    }
 
     public override void OnClear() => SoundManager.StopMusic(ShellSounds.MapMusic);
 

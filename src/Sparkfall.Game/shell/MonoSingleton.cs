@@ -50,7 +50,8 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, n
             else
             {
                 var name = typeof(T).Name;
-                world.Log.Warning("No instance of " + name + ", a temporary one is created.");
+                // Managers are made on first use by design; that is routine, not a fault.
+                world.Log.Debug("No instance of " + name + ", a temporary one is created.");
                 slot.temporary = true;
                 var node = new Node("Temp Instance of " + name);
                 var made = node.AddComponent<T>();

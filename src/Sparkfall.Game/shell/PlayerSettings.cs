@@ -10,33 +10,42 @@ namespace Sparkfall.Game;
 /// </summary>
 public static class PlayerSettings
 {
-    private const string MusicKey = "Settings.isMusic";
-    private const string SoundKey = "Settings.isSound";
+    private static UserSettingData Setting => GameDataManager.Instance.Record.userDatas.setting;
 
-    private static IKeyValueStorage Storage => GameWorld.Current!.Services.Storage;
+    /// <summary>The record's "enabled" as the sound manager's "muted".</summary>
+    public static bool MutedOf(bool enabled) => !enabled;
 
     /// <summary>Music is muted (the record holds "music enabled").</summary>
     public static bool MusicMuted
     {
-        get => Storage.GetInt(MusicKey, 1) == 0;
-        set => Storage.SetInt(MusicKey, value ? 0 : 1);
+        get => MutedOf(Setting.isMusic);
+        set => Setting.isMusic = MutedOf(value);
     }
 
     /// <summary>Sound effects are muted (the record holds "sound enabled").</summary>
     public static bool SoundMuted
     {
-        get => Storage.GetInt(SoundKey, 1) == 0;
-        set => Storage.SetInt(SoundKey, value ? 0 : 1);
+        get => MutedOf(Setting.isSound);
+        set => Setting.isSound = MutedOf(value);
     }
 
-    /// <summary>Writes the record out.</summary>
-    public static void Save() => Storage.Flush();
-
-    /// <summary>The record's start-up: read (or make) it, then hand its sound choices to the sound manager.</summary>
-    public static IEnumerator OnLoadData()
+    /// <summary>Writes the record out (at once, and forced to the storage).</summary>
+    public static void Save()
     {
-        yield return null;
-        Save();
-        SoundManager.Instance.LoadFromRecord();
+        if (GameDataManager.HasInstance)
+            GameDataManager.Instance.SaveData();
     }
+
+    /// <summary>The record has been read (it is read at the home scene, or on first use).</summary>
+    public static bool IsLoaded => GameDataManager.HasInstance && GameDataManager.Instance.GameDatas != null;
+
+    /// <summary>
+    /// Hands the record's choices to the sound manager (reading the record first if nobody has), so a
+    /// scene opened straight from the command line, without the home scene's start-up, already plays
+    /// its music as the player chose.
+    /// </summary>
+    public static void ApplyToSound() => SoundManager.Instance.LoadFromRecord(Setting);
+
+    /// <summary>The record's start-up, which also hands its sound choices to the sound manager.</summary>
+    public static IEnumerator OnLoadData() => GameDataManager.Instance.OnLoadData();
 }

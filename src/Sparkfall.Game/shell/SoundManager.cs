@@ -23,24 +23,35 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     public SoundBase soundEffect = null!;
     public SoundBase soundBg = null!;
 
-    private readonly List<Action<bool>> callbackMusics = new();
-    private readonly List<Action<bool>> callbackSounds = new();
+    /// <summary>Told the new muted state of the music (a bool) whenever it changes.</summary>
+    public readonly CallbackEventObject callbackMusics = new();
+    /// <summary>Told the new muted state of the effects (a bool) whenever it changes.</summary>
+    public readonly CallbackEventObject callbackSounds = new();
+
+    private Action<object> musicPool = null!;
+    private Action<object> effectsPool = null!;
 
     protected override void OnSingletonAwake()
     {
         Node.DontDestroyOnLoad = true;
         soundEffect = new Node("effects", Node).AddComponent<SoundBase>();
         soundBg = new Node("music", Node).AddComponent<SoundBase>();
-        isMusic = PlayerSettings.MusicMuted;
-        isSound = PlayerSettings.SoundMuted;
-        AddCallbackMusic(soundBg.OnChangeMusic);
-        AddCallbackSounds(soundEffect.OnChangeSound);
+        // Until the record is read (the home scene's start-up), nothing is muted.
+        if (PlayerSettings.IsLoaded)
+        {
+            isMusic = PlayerSettings.MusicMuted;
+            isSound = PlayerSettings.SoundMuted;
+        }
+        musicPool = muted => soundBg.OnChangeMusic((bool)muted);
+        effectsPool = muted => soundEffect.OnChangeSound((bool)muted);
+        AddCallbackMusic(musicPool);
+        AddCallbackSounds(effectsPool);
     }
 
     protected override void OnDestroy()
     {
-        RemoveCallbackMusic(soundBg.OnChangeMusic);
-        RemoveCallbackSounds(soundEffect.OnChangeSound);
+        RemoveCallbackMusic(musicPool);
+        RemoveCallbackSounds(effectsPool);
         base.OnDestroy();
     }
 
@@ -88,33 +99,31 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     public void OnChangeMusic(bool isMute)
     {
         isMusic = isMute;
-        foreach (var c in callbackMusics.ToArray())
-            c(isMute);
+        callbackMusics.Invoke(isMute);
     }
 
     public void OnChangeSounds(bool isMute)
     {
         isSound = isMute;
-        foreach (var c in callbackSounds.ToArray())
-            c(isMute);
+        callbackSounds.Invoke(isMute);
     }
 
     /// <summary>Listens to the music flag; the listener hears the current value at once.</summary>
-    public void AddCallbackMusic(Action<bool> callback)
+    public void AddCallbackMusic(Action<object> callback)
     {
-        callbackMusics.Add(callback);
+        callbackMusics.AddListener(callback);
         callback(isMusic);
     }
 
-    public void RemoveCallbackMusic(Action<bool> callback) => callbackMusics.Remove(callback);
+    public void RemoveCallbackMusic(Action<object> callback) => callbackMusics.RemoveListener(callback);
 
-    public void AddCallbackSounds(Action<bool> callback)
+    public void AddCallbackSounds(Action<object> callback)
     {
-        callbackSounds.Add(callback);
+        callbackSounds.AddListener(callback);
         callback(isSound);
     }
 
-    public void RemoveCallbackSounds(Action<bool> callback) => callbackSounds.Remove(callback);
+    public void RemoveCallbackSounds(Action<object> callback) => callbackSounds.RemoveListener(callback);
 
     /// <summary>The settings toggle: on mutes the channel. The choice is saved in the player record.</summary>
     public void ChangeSetting(Setting type, bool isOn)
@@ -134,11 +143,11 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
 
     public void Save() => PlayerSettings.Save();
 
-    /// <summary>Takes the flags from the record again (after the record was read at start-up).</summary>
-    public void LoadFromRecord()
+    /// <summary>Takes the flags from the record's settings (at every start), telling every player of each channel.</summary>
+    public void LoadFromRecord(UserSettingData setting)
     {
-        OnChangeMusic(PlayerSettings.MusicMuted);
-        OnChangeSounds(PlayerSettings.SoundMuted);
+        OnChangeMusic(PlayerSettings.MutedOf(setting.isMusic));
+        OnChangeSounds(PlayerSettings.MutedOf(setting.isSound));
     }
 
     /// <summary>Silences both channels while the window is in the background, without changing the player's choice.</summary>

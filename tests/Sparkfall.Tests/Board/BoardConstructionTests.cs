@@ -239,11 +239,31 @@ public sealed class BoardConstructionTests : IDisposable
     public void The_frame_goes_round_the_board_and_its_holes()
     {
         var full = game.StartLevel(Plain());
-        // Edges: 7 straight pieces per side plus the corners, each corner visited twice; nothing inside.
-        Assert.Equal(4 * 7 + 4 * 2, full.squareInitializer.OutlinePieces);
+        // Edges: 7 straight pieces per side and one rounded piece per corner; nothing inside.
+        Assert.Equal(4 * 7 + 4, full.squareInitializer.OutlinePieces);
+        Assert.Equal(1, full.squareInitializer.OuterCorners(0, 0));
+        Assert.Equal(0, full.squareInitializer.OuterCorners(4, 0));
         using var g2 = new HeadlessGame(5);
         var holed = g2.StartLevel(Plain((4, ". . . . # . . . .")));
-        Assert.True(holed.squareInitializer.OutlinePieces > 36);
-        Assert.Contains(holed.GetSquare(4, 4)!.Node.Children, c => c.Name == "outline");
+        // A hole adds a straight piece on each of its four sides and an inner corner on each diagonal.
+        Assert.Equal(4 * 7 + 4 + 8, holed.squareInitializer.OutlinePieces);
+        Assert.Single(holed.GetSquare(4, 3)!.Node.Children, c => c.Name == "outline");
+        Assert.Single(holed.GetSquare(3, 3)!.Node.Children, c => c.Name == "outline");
+        Assert.DoesNotContain(holed.GetSquare(4, 4)!.Node.Children, c => c.Name == "outline");
+    }
+
+    [Fact]
+    public void Tiles_are_rounded_where_the_frame_turns_outward()
+    {
+        // A step in the top edge: the square at (2,0) has a hole on its left, so its top-left corner is rounded,
+        // and (1,1) below the hole is rounded at its top-left too.
+        var lm = game.StartLevel(Plain((0, "# # . . . . . # #"), (1, "# . . . . . . . #")));
+        Assert.Equal(1, lm.squareInitializer.OuterCorners(2, 0));
+        Assert.Equal(2, lm.squareInitializer.OuterCorners(6, 0));
+        Assert.Equal(1, lm.squareInitializer.OuterCorners(1, 1));
+        Assert.Equal(1, lm.squareInitializer.OuterCorners(0, 2));
+        Assert.Equal(0, lm.squareInitializer.OuterCorners(4, 4));
+        Assert.EndsWith("Square_1", lm.GetSquare(2, 0)!.background!.sprite!.Name, StringComparison.Ordinal);
+        Assert.EndsWith("Square_2", lm.GetSquare(7, 1)!.background!.sprite!.Name, StringComparison.Ordinal);
     }
 }

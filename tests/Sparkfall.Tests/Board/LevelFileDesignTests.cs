@@ -46,7 +46,8 @@ public sealed class LevelFileDesignTests
     [Fact]
     public void Scores_must_rise_from_one_star_to_three()
     {
-        var findings = Findings("\"m_id\": [], \"m_ct\": []", (_, _) => null, "\"moveCount\": 20, \"scores\": [300, 300, 200]");
+        // Thresholds that do not rise are refused by the loader; one of 0 loads, but gives a star for nothing.
+        var findings = Findings("\"m_id\": [], \"m_ct\": []", (_, _) => null, "\"moveCount\": 20, \"scores\": [0, 300, 600]");
         Assert.Contains(findings, f => f.Contains("must be positive and rise", StringComparison.Ordinal));
     }
 

@@ -178,6 +178,9 @@ public sealed class LevelFileFailureTests
         { "null cell", WithCell(2, 5, "null"), "m_dt[2][5] has 0 numbers" },
         { "two scores", Level("\"moveCount\": 20, \"scores\": [100, 200]"), "scores has 2 thresholds; a level needs three" },
         { "no scores", Level("\"moveCount\": 20, \"scores\": null"), "scores is missing" },
+        { "negative first threshold", Level("\"moveCount\": 20, \"scores\": [-5, 200, 300]"), "scores starts at -5; a star threshold cannot be negative." },
+        { "two equal thresholds", Level("\"moveCount\": 20, \"scores\": [100, 100, 300]"), "scores 100, 100, 300 do not rise: the threshold for 2 stars must be above the one for 1." },
+        { "falling thresholds", Level("\"moveCount\": 20, \"scores\": [100, 300, 200]"), "the threshold for 3 stars must be above the one for 2." },
         // What the board could not build or play.
         { "no colours", Level(Top + ", \"blockRatio\": []"), "blockRatio is empty; a level needs at least one gem colour" },
         { "one colour", Level(Top + ", \"blockRatio\": [100]"), "blockRatio names 1 gem colour; a level needs at least 3" },

@@ -294,6 +294,7 @@ public sealed class PlayFaultTests : IDisposable
             Assert.Contains(game.Log.Recent.ToList(), e => e.Level == LogLevel.Error && e.Message.Contains("has no moves", StringComparison.Ordinal));
             game.RunFor(5);
             Assert.Equal(LevelManager.ShufflesBeforeRegeneration, shuffles);
+            Assert.Equal(SceneName.MAPS, GameManager.Instance.GetCurrentScene());
         }
         finally
         {

@@ -83,6 +83,21 @@ public sealed class SessionTests : IDisposable
         void Won() => won++;
     }
 
+    [Theory]
+    [InlineData(GameState.Win)]
+    [InlineData(GameState.GameOver)]
+    public void A_level_that_ends_keeps_the_game_scenes_view_while_its_board_shows(GameState end)
+    {
+        var lm = game.StartLevel(Board);
+        var cam = game.World.Camera;
+        var view = (cam.orthographicSize, cam.position);
+        lm.gameStatus = end;
+        game.RunFor(2);
+        Assert.Equal(GameState.Map, lm.gameStatus);
+        Assert.True(lm.ShowsLevel);
+        Assert.Equal(view, (cam.orthographicSize, cam.position));
+    }
+
     [Fact]
     public void Game_over_logs_goes_to_the_map_and_raises_lose()
     {
@@ -184,6 +199,8 @@ public sealed class SessionTests : IDisposable
     [Fact]
     public void Developer_keys_leave_one_move_and_ask_for_the_win()
     {
+        using var dev = new HeadlessGame(seed: 11, developer: true);
+        var game = dev;
         var lm = game.StartLevel(Board);
         game.PressKey(Key.L);
         Assert.Equal(1, lm.Limit);
@@ -195,6 +212,8 @@ public sealed class SessionTests : IDisposable
     [Fact]
     public void F2_and_F3_save_and_restore_the_colours()
     {
+        using var dev = new HeadlessGame(seed: 11, developer: true);
+        var game = dev;
         var lm = game.StartLevel(Board);
         var item = lm.GetSquare(0, 0)!.item!;
         var colour = item.COLOR;
@@ -204,6 +223,28 @@ public sealed class SessionTests : IDisposable
         Assert.Equal(colour, item.COLOR);
         Assert.True(game.Log.Recent.Contains(LogLevel.Info, "Saving items..."));
         Assert.True(game.Log.Recent.Contains(LogLevel.Info, "load items..."));
+    }
+
+    [Theory]
+    [InlineData(Key.W)]
+    [InlineData(Key.L)]
+    [InlineData(Key.X)]
+    [InlineData(Key.Space)]
+    [InlineData(Key.F2)]
+    [InlineData(Key.F6)]
+    public void What_a_player_runs_has_no_developer_keys(Key key)
+    {
+        var lm = game.StartLevel(Board, moves: 12);
+        var before = BoardText.Describe(lm);
+        game.PressKey(key);
+        game.Step(30);
+        Assert.Equal(GameState.Playing, lm.gameStatus);
+        Assert.Same(lm, LevelManager.Instance);
+        Assert.Equal(12, lm.Limit);
+        Assert.False(lm.DragBlocked);
+        Assert.Equal(before, BoardText.Describe(lm));
+        Assert.Equal(0, GoalMission.Instance.FiveMoveWarnings);
+        Assert.False(game.Log.Recent.Contains(LogLevel.Info, "Saving items..."));
     }
 
     [Fact]

@@ -174,13 +174,16 @@ public sealed class FxManagerTests
     }
 
     [Fact]
-    public void Text_animations_only_write_to_the_log()
+    public void Text_animations_are_logged_and_raised_for_the_callouts_when_shown()
     {
         using var game = new HeadlessGame();
+        var raised = new List<FXManager.TextAnimationType>();
+        FXManager.Instance.TextShown += raised.Add;
         FXManager.Instance.ShowTextAnimation(FXManager.TextAnimationType.NoMoreMatches, true);
         FXManager.Instance.ShowTextAnimation(FXManager.TextAnimationType.LevelComplete, false);
-        Assert.True(game.Log.Recent.Contains(LogLevel.Info, "Nooo more matches"));
-        Assert.True(game.Log.Recent.Contains(LogLevel.Info, "Is show complete: False"));
+        Assert.True(game.Log.Recent.Contains(LogLevel.Debug, "Nooo more matches"));
+        Assert.True(game.Log.Recent.Contains(LogLevel.Debug, "Is show complete: False"));
+        Assert.Equal([FXManager.TextAnimationType.NoMoreMatches], raised);
     }
 
     [Fact]

@@ -104,6 +104,30 @@ public class ProfileHubTests : IDisposable
         Assert.DoesNotContain("quitter=10002", heard);
     }
 
+    [Fact]
+    public void A_listener_removed_during_a_call_that_notifies_again_inside_is_not_called_afterwards()
+    {
+        Action<object> removed = Listener("removed");
+        var nested = true; // quiet while registering
+        Hub.AddCallbackBooster(BoosterType.COIN, v =>
+        {
+            heard.Add($"spender={v}");
+            if (nested)
+                return;
+            nested = true;
+            Hub.RemoveCallbackBooster(BoosterType.COIN, removed);
+            Hub.UserBooster(BoosterType.COIN, 1);
+        });
+        Hub.AddCallbackBooster(BoosterType.COIN, removed);
+        heard.Clear();
+        nested = false;
+
+        Hub.AddBooster(BoosterType.COIN, 10);
+
+        Assert.Equal(["spender=10010", "spender=10009"], heard);
+        Assert.Equal(10009, Hub.GetBooster(BoosterType.COIN));
+    }
+
     private sealed class Counter : Component
     {
         public readonly List<long> shown = new();

@@ -133,4 +133,30 @@ public class RecordFormatTests
         Assert.Equal(1, manager.SelectedLevel);
         Assert.NotNull(manager.selectedLevelConfig);
     }
+
+    private sealed class StartUp : Component
+    {
+        protected override void Start() => StartCoroutine(GameDataManager.Instance.OnLoadData());
+    }
+
+    [Fact]
+    public void The_start_up_routine_loads_over_frames_then_opens_the_day_with_the_player_s_sound_settings()
+    {
+        var storage = new MemoryStorage();
+        var stored = GameDatas.NewPlayer("d", new DateTime(2026, 1, 1));
+        stored.userDatas.setting.isMusic = false;
+        storage.SetString(GameDefine.USER_DATA, stored.ToJson());
+        using var game = new HeadlessGame(storage: storage);
+        var manager = GameDataManager.Instance;
+        manager.datas = null;
+        new Node("home").AddComponent<StartUp>();
+
+        game.Step();
+        game.Step(3);
+
+        Assert.Equal(RecordLoadOutcome.Loaded, manager.LastLoad);
+        Assert.NotNull(manager.selectedLevelConfig);
+        Assert.True(SoundManager.Instance.isMusic, "music muted");
+        Assert.False(SoundManager.Instance.isSound, "sounds on");
+    }
 }

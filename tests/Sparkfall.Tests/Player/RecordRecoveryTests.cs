@@ -174,4 +174,35 @@ public class RecordRecoveryTests
         Assert.Empty(datas.levelDatas.levels);
         Assert.True(PlayerRecord.TryParse(datas.ToJson(), out _, out _));
     }
+
+    [Fact]
+    public void On_disk_a_broken_record_is_kept_aside_the_backup_is_taken_and_never_replaced_by_the_broken_file()
+    {
+        using var folder = new Sparkfall.Tests.Engine.TempFolder();
+        var path = folder.File("save.json");
+        var first = new FileStorage(path);
+        first.SetString(GameDefine.USER_DATA, Played(777));
+        first.Flush();
+        first.Flush(); // the backup holds the good record too
+        first.SetString(GameDefine.USER_DATA, "{\"userDatas\":{\"info\":");
+        first.Flush(); // a file the storage reads, holding a record the game cannot
+
+        using (var game = new HeadlessGame(storage: new FileStorage(path)))
+        {
+            GameDataManager.Instance.LoadData();
+            Assert.Equal(RecordLoadOutcome.RestoredFromBackup, GameDataManager.Instance.LastLoad);
+            Assert.Equal(777, UserProfile.Instance.GetBooster(BoosterType.COIN));
+            UserProfile.Instance.AddBooster(BoosterType.COIN, 1);
+            UserProfile.Instance.AddBooster(BoosterType.COIN, 1);
+        }
+
+        var kept = Directory.GetFiles(folder.Path, "save.json.broken-*");
+        Assert.Equal("{\"userDatas\":{\"info\":", File.ReadAllText(Assert.Single(kept)));
+        var reopened = new FileStorage(path);
+        Assert.True(reopened.TryGetBackupString(GameDefine.USER_DATA, out var backup));
+        Assert.True(PlayerRecord.TryParse(backup, out var fromBackup, out _));
+        Assert.Equal(778, fromBackup!.userDatas.GetBoosterCommodity(BoosterType.COIN)!.value);
+        Assert.True(PlayerRecord.TryParse(reopened.GetString(GameDefine.USER_DATA), out var main, out _));
+        Assert.Equal(779, main!.userDatas.GetBoosterCommodity(BoosterType.COIN)!.value);
+    }
 }

@@ -181,7 +181,8 @@ public sealed class DialogManagerTests : IDisposable
             Assert.True(dialog != null, entry.Path);
             game.RunFor(0.35f);
             Gm.OnHideDialog(dialog);
-            game.RunFor(0.35f);
+            // The goal popup takes longest to leave: its help panel, then its goal panel (0.7 s).
+            game.RunFor(0.8f);
             Assert.False(dialog.Node.ActiveSelf, entry.Path);
         }
         Assert.DoesNotContain(game.Log.Recent.ToList(), e => e.Level == LogLevel.Error);
@@ -225,6 +226,19 @@ public sealed class DialogManagerTests : IDisposable
         game.TapCanvas(Center((buttons == 1 ? box.btnOk : box.btnRight).Node));
         Assert.Equal([buttons == 1 ? "ok" : "no"], said);
         Assert.False(Gm.IsDialog<MessageBox>());
+    }
+
+    [Fact]
+    public void A_message_whose_action_shows_another_message_leaves_the_new_one_open()
+    {
+        var box = MessageBox.ShowMessageBox("First", "One")!;
+        box.SetEvent(() => MessageBox.ShowMessageBox("Second", "Two"));
+        game.RunFor(MessageBox.PopSeconds + 0.05f);
+        game.TapCanvas(Center(box.btnOk.Node));
+        game.RunFor(MessageBox.PopSeconds + 0.05f);
+        Assert.Same(box, Gm.TopDialog);
+        Assert.Equal("Second", box.txtTitle.text);
+        Assert.True(box.Node.ActiveInHierarchy);
     }
 
     internal static Vector2 Center(Node node) => new(node.Position.X, node.Position.Y);

@@ -107,7 +107,7 @@ public sealed class SingletonTests
     }
 
     [Fact]
-    public void Instance_is_created_on_demand_once_with_a_warning_and_initialised_once()
+    public void Instance_is_created_on_demand_once_with_a_debug_line_and_initialised_once()
     {
         using var game = new HeadlessGame(boot: false);
         var a = Manager.Instance;
@@ -116,7 +116,8 @@ public sealed class SingletonTests
         Assert.Equal(1, a.inits);
         Assert.True(Manager.isTemporaryInstance);
         Assert.Equal("Temp Instance of Manager", a.Node.Name);
-        Assert.True(game.Log.Recent.Contains(LogLevel.Warning, "No instance of Manager, a temporary one is created."));
+        // Made on first use by design: a routine step, not a warning.
+        Assert.True(game.Log.Recent.Contains(LogLevel.Debug, "No instance of Manager, a temporary one is created."));
     }
 
     [Fact]

@@ -8,17 +8,16 @@ namespace Sparkfall.Tools.Art;
 /// <summary>Draws every sprite of the game into PNG files and writes the sprite settings file beside them.</summary>
 public static class ArtCommand
 {
-    public static int Run(string[] args)
+    public static System.CommandLine.Command Build()
     {
-        string outDir = Path.Combine("content", "Sprites");
-        for (int i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--out" && i + 1 < args.Length)
-            {
-                outDir = args[++i];
-            }
-        }
+        var outDir = Cli.ToolOptions.OutputFolder("--out", "folder for the sprites (default content/Sprites)");
+        var command = new System.CommandLine.Command("art", "Draw every sprite of the game into PNG files.") { outDir };
+        command.SetAction(r => Run(r.GetValue(outDir) ?? Path.Combine("content", "Sprites")));
+        return command;
+    }
 
+    public static int Run(string outDir)
+    {
         try
         {
             var clock = Stopwatch.StartNew();
@@ -61,6 +60,7 @@ public static class ArtCommand
         Bears.Register(list);
         Boosters.Register(list);
         Ui.Register(list);
+        GoalArt.Register(list);
         Fx.Register(list);
         Characters.Register(list);
         return list;

@@ -24,42 +24,57 @@ internal static class Layers
             c.Translate(8, 8);
             Outline3(c);
         });
-        list.Add("Layers/Square", 112, 112, c => Square(c, Palette.Hex(0xF4F1FF)));
-        list.Add("Layers/SquareAlt", 112, 112, c => Square(c, Palette.Hex(0xE2DDF7)));
+        list.Add("Layers/Square", 112, 112, c => Square(c, SquareTone, 0));
+        list.Add("Layers/SquareAlt", 112, 112, c => Square(c, SquareAltTone, 0));
+        // Tiles whose corners the frame rounds off: one per set of rounded corners (bit 1 top-left,
+        // 2 top-right, 4 bottom-right, 8 bottom-left), so no corner of a tile shows past the frame.
+        for (int corners = 1; corners < 16; corners++)
+        {
+            int k = corners;
+            list.Add($"Layers/SquareCorners/Square_{k}", 112, 112, c => Square(c, SquareTone, k));
+            list.Add($"Layers/SquareCorners/SquareAlt_{k}", 112, 112, c => Square(c, SquareAltTone, k));
+        }
         list.Add("Layers/BoardBackground", 1080, 1920, Backgrounds.Board);
     }
 
+    /// <summary>
+    /// A pane of tinted glass under the gem: a clear, darker sea-green sheet with a thin dark rim and sharp
+    /// streaks of light, flat where the ice block over a gem is thick and frosted. The second pane adds an
+    /// inset frame with its own bevel.
+    /// </summary>
     public static void Glass(SKCanvas c, int level)
     {
-        var tint = Palette.Hex(0x8FDDFF);
-        float a = level == 1 ? 0.42f : 0.62f;
-        using var tile = Shapes.RoundRect(3, 3, 106, 106, 12);
-        using (var fill = Draw.Linear(3, 3, 109, 109, Palette.Alpha(Palette.Light(tint, 0.55f), a), Palette.Alpha(tint, a), Palette.Alpha(Palette.Shade(tint, 0.18f), a + 0.1f)))
+        var tint = Palette.Hex(0x2F8F95);
+        float a = level == 1 ? 0.5f : 0.68f;
+        using var tile = Shapes.RoundRect(4, 4, 104, 104, 6);
+        using (var fill = Draw.Linear(4, 4, 108, 108, Palette.Alpha(Palette.Light(tint, 0.25f), a - 0.08f), Palette.Alpha(tint, a), Palette.Alpha(Palette.Shade(tint, 0.2f), a + 0.08f)))
         {
             c.Fill(tile, fill);
         }
         c.Clipped(tile, () =>
         {
-            Look.Crescent(c, tile, 5, 6, Palette.Alpha(Palette.White, 0.85f), 1.5f);
-            Look.Crescent(c, tile, -5, -6, Palette.Alpha(Palette.Hex(0x3C8DB8), 0.45f), 2f);
-            using var s1 = Shapes.Thicken(Shapes.Segment(10, 52, 52, 10), 10f);
-            using var s2 = Shapes.Thicken(Shapes.Segment(12, 72, 72, 12), 4f);
-            using var s3 = Shapes.Thicken(Shapes.Segment(70, 102, 102, 70), 6f);
-            c.FillBlur(s1, Palette.Alpha(Palette.White, 0.5f), 1.2f);
-            c.FillBlur(s2, Palette.Alpha(Palette.White, 0.45f), 0.8f);
-            c.FillBlur(s3, Palette.Alpha(Palette.White, 0.3f), 1f);
+            // Two crisp streaks across the pane and a thin one at the far corner.
+            using var s1 = Shapes.Thicken(Shapes.Segment(8, 46, 46, 8), 7f);
+            using var s2 = Shapes.Thicken(Shapes.Segment(8, 64, 64, 8), 2.5f);
+            using var s3 = Shapes.Thicken(Shapes.Segment(66, 104, 104, 66), 3f);
+            c.FillBlur(s1, Palette.Alpha(Palette.White, 0.75f), 0.5f);
+            c.FillBlur(s2, Palette.Alpha(Palette.White, 0.7f), 0.3f);
+            c.FillBlur(s3, Palette.Alpha(Palette.White, 0.55f), 0.4f);
         });
-        c.Stroke(tile, Palette.Hex(0x4BA6D6), 2.4f);
+        c.Stroke(tile, Palette.Hex(0x1C5A66), 2.4f);
+        using var lit = Shapes.RoundRect(6.5f, 6.5f, 99, 99, 5);
+        c.Stroke(lit, Palette.Alpha(Palette.Hex(0xBFF3EE), 0.8f), 1.2f);
         if (level == 2)
         {
-            // The second pane: an inset frame with its own bevel.
-            using var inner = Shapes.RoundRect(13, 13, 86, 86, 8);
-            c.Stroke(inner, Palette.Alpha(Palette.Hex(0x4BA6D6), 0.9f), 3.4f);
-            using var lit = Shapes.Moved(inner, 1.5f, 1.5f);
-            c.Stroke(lit, Palette.Alpha(Palette.White, 0.85f), 1.6f);
-            foreach (var (x, y) in new[] { (13f, 13f), (99f, 13f), (13f, 99f), (99f, 99f) })
+            // The second pane: an inset frame with its own bevel and four rivets.
+            using var inner = Shapes.RoundRect(15, 15, 82, 82, 4);
+            c.Stroke(inner, Palette.Hex(0x1C5A66), 4f);
+            using var innerLit = Shapes.Moved(inner, 1.5f, 1.5f);
+            c.Stroke(innerLit, Palette.Alpha(Palette.Hex(0xBFF3EE), 0.9f), 1.4f);
+            foreach (var (x, y) in new[] { (15f, 15f), (97f, 15f), (15f, 97f), (97f, 97f) })
             {
-                c.Dot(x, y, 3.2f, Palette.Alpha(Palette.White, 0.9f));
+                c.Dot(x, y, 3.4f, Palette.Hex(0x1C5A66));
+                c.Dot(x - 0.8f, y - 0.8f, 1.4f, Palette.Alpha(Palette.White, 0.9f));
             }
         }
     }
@@ -141,8 +156,11 @@ internal static class Layers
 
     private static void FrameStroke(SKCanvas c, SKPath centre)
     {
+        // The shadow stops where the band stops: pieces overlap at their ends, and a shadow falling past
+        // one piece's end would lie as a grey bar across the next piece's band.
+        using var shadowArea = Shapes.Thicken(centre, FrameWidth + 16f, SKStrokeCap.Butt);
         using var sh = Shapes.Moved(centre, 1.5f, 2.5f);
-        c.StrokeBlur(sh, Palette.Alpha(Palette.ShadowTone, 0.25f), FrameWidth + 2f, 2.2f);
+        c.Clipped(shadowArea, () => c.StrokeBlur(sh, Palette.Alpha(Palette.ShadowTone, 0.25f), FrameWidth + 2f, 2.2f));
         c.Stroke(centre, FrameLine, FrameWidth + 3.6f, SKStrokeCap.Butt);
         c.Stroke(centre, FrameFill, FrameWidth, SKStrokeCap.Butt);
         // A soft groove along the middle gives the band a rounded, moulded look.
@@ -156,16 +174,21 @@ internal static class Layers
         FrameStroke(c, line);
     }
 
-    /// <summary>Inner corner: turned 0°, the board lies to the left and above.</summary>
+    /// <summary>
+    /// Inner corner: turned 0°, the board lies to the left and above. Its legs reach just past the squares'
+    /// edges, where the straight and outer pieces of the neighbouring squares take over; longer legs would
+    /// stick out past a rounded outer corner one square on.
+    /// </summary>
     public static void Outline2(SKCanvas c)
     {
         const float at = 56f - 36.9f;
         const float r = 21f;
+        const float leg = 32f;
         using var b = new SKPathBuilder();
-        b.MoveTo(at, 160);
+        b.MoveTo(at, at + leg);
         b.LineTo(at, at + r);
         b.ArcTo(new SKRect(at, at, at + 2 * r, at + 2 * r), 180f, 90f, false);
-        b.LineTo(160, at);
+        b.LineTo(at + leg, at);
         using var p = b.Detach();
         FrameStroke(c, p);
     }
@@ -184,14 +207,47 @@ internal static class Layers
         FrameStroke(c, p);
     }
 
-    public static void Square(SKCanvas c, SKColor tone)
+    private static readonly SKColor SquareTone = Palette.Hex(0xF4F1FF);
+    private static readonly SKColor SquareAltTone = Palette.Hex(0xE2DDF7);
+
+    /// <summary>
+    /// The radius of a rounded tile corner. The outer frame corner bends round a centre 12.3 px in from
+    /// the tile's centre on both axes (38.3 px band offset less its 26 px radius), so a tile corner of
+    /// this radius shares that centre and its edge lies under the band.
+    /// </summary>
+    public const float TileCornerRadius = 56f - (38.3f - 26f);
+
+    /// <summary>
+    /// A cell tile, opaque so that an emptied square still reads as a square over the scenery;
+    /// <paramref name="rounded"/> rounds the corners the frame bends round (bits as in the catalogue).
+    /// </summary>
+    public static void Square(SKCanvas c, SKColor tone, int rounded)
     {
-        using var tile = Shapes.Rect(0, 0, 112, 112);
-        using (var fill = Draw.Linear(0, 0, 0, 112, Palette.Alpha(Palette.Light(tone, 0.3f), 0.9f), Palette.Alpha(tone, 0.9f)))
+        using var tile = TileShape(rounded);
+        using (var fill = Draw.Linear(0, 0, 0, 112, Palette.Light(tone, 0.3f), tone))
         {
             c.Fill(tile, fill);
         }
         using var inset = Shapes.RoundRect(5, 5, 102, 102, 12);
-        c.Stroke(inset, Palette.Alpha(Palette.White, 0.55f), 2f);
+        c.Clipped(tile, () => c.Stroke(inset, Palette.Alpha(Palette.White, 0.55f), 2f));
+    }
+
+    private static SKPath TileShape(int rounded)
+    {
+        const float s = 112f, r = TileCornerRadius;
+        float tl = (rounded & 1) != 0 ? r : 0, tr = (rounded & 2) != 0 ? r : 0;
+        float br = (rounded & 4) != 0 ? r : 0, bl = (rounded & 8) != 0 ? r : 0;
+        using var b = new SKPathBuilder();
+        b.MoveTo(tl, 0);
+        b.LineTo(s - tr, 0);
+        if (tr > 0) b.ArcTo(new SKRect(s - 2 * tr, 0, s, 2 * tr), 270f, 90f, false);
+        b.LineTo(s, s - br);
+        if (br > 0) b.ArcTo(new SKRect(s - 2 * br, s - 2 * br, s, s), 0f, 90f, false);
+        b.LineTo(bl, s);
+        if (bl > 0) b.ArcTo(new SKRect(0, s - 2 * bl, 2 * bl, s), 90f, 90f, false);
+        b.LineTo(0, tl);
+        if (tl > 0) b.ArcTo(new SKRect(0, 0, 2 * tl, 2 * tl), 180f, 90f, false);
+        b.Close();
+        return b.Detach();
     }
 }

@@ -216,40 +216,67 @@ internal static class Obstacles
 
     private static readonly SKColor IceTone = Palette.Hex(0x9EE3FF);
 
+    /// <summary>
+    /// A block of ice over its gem: a thick bevelled rim, bright on the upper left and cold blue on the lower
+    /// right, round a frosted face that veils the gem more with each layer. It reads light in greyscale,
+    /// where the glass pane under a gem reads dark.
+    /// </summary>
     public static void Ice(SKCanvas c, int level)
     {
-        using var block = Shapes.RoundRect(3, 3, 106, 106, 13);
-        float body = 0.16f + level * 0.07f;
-        using (var fill = Draw.Linear(3, 3, 109, 109, Palette.Alpha(Palette.Light(IceTone, 0.5f), body + 0.1f), Palette.Alpha(IceTone, body), Palette.Alpha(Palette.Shade(IceTone, 0.15f), body + 0.12f)))
+        // Behind the frozen gem: the cold inside of the block.
+        using var block = Shapes.RoundRect(2, 2, 108, 108, 10);
+        float body = 0.35f + level * 0.08f;
+        using (var fill = Draw.Linear(2, 2, 110, 110, Palette.Alpha(Palette.Light(IceTone, 0.55f), body), Palette.Alpha(IceTone, body), Palette.Alpha(Palette.Shade(IceTone, 0.1f), body + 0.1f)))
         {
             c.Fill(block, fill);
+        }
+        c.Stroke(block, Palette.Hex(0x3E9BCB), 2.6f);
+    }
+
+    /// <summary>
+    /// The front of the block, over the frozen gem: a frosted face that veils the gem more with each layer,
+    /// and a thick bevelled rim, bright on the upper left and cold blue on the lower right. It reads light in
+    /// greyscale, where the glass pane under a gem reads dark.
+    /// </summary>
+    private static void IceFront(SKCanvas c, int level)
+    {
+        using var block = Shapes.RoundRect(2, 2, 108, 108, 10);
+        using var face = Shapes.RoundRect(15, 15, 82, 82, 7);
+        float veil = 0.14f + level * 0.07f;
+        using (var fill = Draw.Linear(2, 2, 110, 110, Palette.Alpha(Palette.White, veil + 0.1f), Palette.Alpha(Palette.Light(IceTone, 0.6f), veil), Palette.Alpha(Palette.Light(IceTone, 0.3f), veil + 0.06f)))
+        {
+            c.Fill(face, fill);
         }
         var rng = new Rng(411u + (ulong)level);
         c.Clipped(block, () =>
         {
-            // Frost grows in from the edges, thicker with more layers.
-            float frost = 6f + level * 5f;
-            c.StrokeBlur(block, Palette.Alpha(Palette.White, 0.55f + level * 0.1f), frost * 2f, frost * 0.5f);
-            c.StrokeBlur(block, Palette.Alpha(Palette.White, 0.75f), 5f, 1.2f);
-            for (int i = 0; i < 8 + level * 6; i++)
+            using var rimPath = Shapes.Difference(block, face);
+            using (var bevel = Draw.Linear(2, 2, 110, 110, Palette.Alpha(Palette.White, 0.92f), Palette.Alpha(Palette.Light(IceTone, 0.45f), 0.85f), Palette.Alpha(Palette.Shade(IceTone, 0.12f), 0.9f)))
             {
-                // Frost crystals round the rim.
+                c.Fill(rimPath, bevel);
+            }
+            c.Stroke(face, Palette.Alpha(Palette.Hex(0x6FC3E8), 0.85f), 1.6f);
+            using var faceLit = Shapes.Moved(face, 1.4f, 1.4f);
+            c.Stroke(faceLit, Palette.Alpha(Palette.White, 0.9f), 1.2f);
+            // Frost creeps in from the face's edge, thicker with more layers.
+            float frost = 4f + level * 4f;
+            c.Clipped(face, () => c.StrokeBlur(face, Palette.Alpha(Palette.White, 0.4f + level * 0.12f), frost * 2f, frost * 0.6f));
+            for (int i = 0; i < 6 + level * 5; i++)
+            {
                 float side = rng.Float() * 4f;
-                float along = rng.Range(8, 104);
-                float depth = rng.Range(3, frost + 4);
+                float along = rng.Range(14, 98);
+                float depth = rng.Range(2, 11);
                 var (x, y) = ((int)side) switch
                 {
-                    0 => (along, 3 + depth),
-                    1 => (109 - depth, along),
-                    2 => (along, 109 - depth),
-                    _ => (3 + depth, along),
+                    0 => (along, 2 + depth),
+                    1 => (110 - depth, along),
+                    2 => (along, 110 - depth),
+                    _ => (2 + depth, along),
                 };
-                Crystal(c, x, y, rng.Range(2.5f, 4.5f + level), rng.Range(0f, 60f), Palette.Alpha(Palette.White, rng.Range(0.55f, 0.9f)));
+                Crystal(c, x, y, rng.Range(2.5f, 4f + level), rng.Range(0f, 60f), Palette.Alpha(Palette.White, rng.Range(0.7f, 1f)));
             }
         });
-        c.Stroke(block, Palette.Alpha(Palette.Hex(0x5FB6E0), 0.9f), 2.4f);
-        using var inner = Shapes.RoundRect(6, 6, 100, 100, 11);
-        c.Stroke(inner, Palette.Alpha(Palette.White, 0.8f), 1.4f);
+        c.Stroke(block, Palette.Hex(0x3E9BCB), 2.6f);
     }
 
     public static void Crystal(SKCanvas c, float x, float y, float r, float turn, SKColor col)
@@ -265,6 +292,7 @@ internal static class Obstacles
     /// <summary>Highlights and cracks drawn over the frozen gem; fewer hit points, more cracks.</summary>
     public static void IceTop(SKCanvas c, int level)
     {
+        IceFront(c, level);
         using var block = Shapes.RoundRect(3, 3, 106, 106, 13);
         c.Clipped(block, () =>
         {

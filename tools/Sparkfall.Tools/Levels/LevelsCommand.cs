@@ -1,40 +1,68 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Sparkfall.Game;
+using Spectre.Console;
 
 namespace Sparkfall.Tools.Levels;
 
 /// <summary>
-/// levels validate [dir]: reads every level file through the game's loader and prints one line per
-/// problem (exit 1 if any). levels list [dir]: one line per level with its moves, colours and goals.
-/// levels generate [dir]: writes the designed levels as level files, and the stage table beside them.
-/// levels curve / levels tune: the bot measures the difficulty curve (see <see cref="LevelCurve"/>).
-/// The folder defaults to content/Levels of the repository the command runs in.
+/// levels validate [paths]: see <see cref="LevelValidation"/>. levels list [paths]: a table of the levels with
+/// their moves, colours and goals. levels generate [dir]: writes the designed levels as level files and
+/// the stage table beside them.
+/// levels show &lt;level&gt;: one board as text. levels curve / levels tune: the bot measures the
+/// difficulty curve (see <see cref="LevelCurve"/>). Without paths they work on content/Levels of the
+/// repository the command runs in.
 /// </summary>
 public static partial class LevelsCommand
 {
-    public static int Run(string[] args)
+    public static System.CommandLine.Command Build()
     {
-        var verb = args.Length > 0 ? args[0] : "";
-        if (verb is "curve" or "tune")
-            return LevelCurve.Run(verb, args[1..]);
-        var dir = args.Length > 1 ? args[1] : DefaultFolder();
-        switch (verb)
-        {
-            case "validate":
-                return Validate(dir);
-            case "list":
-                return List(dir);
-            case "generate":
-                return Generate(dir);
-            default:
-                Console.Error.WriteLine("usage: levels validate [dir] | levels list [dir] | levels generate [dir] | levels curve [options] | levels tune [options]");
-                return 2;
-        }
+        var command = new System.CommandLine.Command("levels", "Check, list, generate and show level files.");
+        command.Subcommands.Add(BuildValidate());
+        command.Subcommands.Add(BuildList());
+        command.Subcommands.Add(BuildGenerate());
+        command.Subcommands.Add(LevelShow.Build());
+        command.Subcommands.Add(LevelCurve.Build("curve"));
+        command.Subcommands.Add(LevelCurve.Build("tune"));
+        return command;
     }
 
+    private static System.CommandLine.Argument<string[]> Paths(string what) =>
+        new("paths") { Description = $"level files or folders {what} (default content/Levels)", Arity = System.CommandLine.ArgumentArity.ZeroOrMore };
+
+    private static System.CommandLine.Command BuildValidate()
+    {
+        var paths = Paths("to check");
+        var command = new System.CommandLine.Command("validate", "Check level files as the game reads them, and their designs.") { paths };
+        command.SetAction(r => Validate(r.GetValue(paths) ?? []));
+        return command;
+    }
+
+    private static System.CommandLine.Command BuildList()
+    {
+        var paths = Paths("to list");
+        var command = new System.CommandLine.Command("list", "One line per level: moves, colours, stars and goals.") { paths };
+        command.SetAction(r => List(r.GetValue(paths) ?? []));
+        return command;
+    }
+
+    private static System.CommandLine.Command BuildGenerate()
+    {
+        var dir = new System.CommandLine.Argument<string?>("dir") { Description = "folder to write the level files into (default content/Levels)", Arity = System.CommandLine.ArgumentArity.ZeroOrOne };
+        var command = new System.CommandLine.Command("generate", "Write the designed levels as level files, then check them.") { dir };
+        command.SetAction(r => Generate(r.GetValue(dir) ?? DefaultFolder()));
+        return command;
+    }
+
+    /// <summary>Checks every level the paths name; the game's own folder also has its naming rules checked.</summary>
+    public static int Validate(IReadOnlyList<string> paths) => LevelValidation.Run(paths, DefaultFolder());
+
+    private static bool IsShippedFolder(string path) =>
+        string.Equals(Path.GetFullPath(path).TrimEnd(Path.DirectorySeparatorChar),
+            Path.GetFullPath(DefaultFolder()).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal);
+
     /// <summary>content/Levels in the working folder or the nearest folder above it that has one.</summary>
-    public static string DefaultFolder()
+    internal static string DefaultFolder()
     {
         for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d != null; d = d.Parent)
         {
@@ -63,38 +91,7 @@ public static partial class LevelsCommand
         return files;
     }
 
-    private static int Validate(string dir)
-    {
-        if (!Directory.Exists(dir))
-        {
-            Console.WriteLine($"Level folder \"{Path.GetFileName(dir)}\" does not exist.");
-            return 1;
-        }
-        var problems = new List<string>();
-        var levels = new SortedSet<int>();
-        var files = Files(dir);
-        foreach (var file in files)
-        {
-            var config = ReadOne(file, problems);
-            if (config != null && file.level is { } n)
-                levels.Add(n);
-        }
-        if (files.Count == 0)
-            problems.Add($"Level folder \"{Path.GetFileName(dir)}\" holds no level files.");
-        // The map offers every number up to the last one; a gap would be a level button with no level.
-        if (levels.Count > 0)
-        {
-            for (var n = 1; n < levels.Max; n++)
-            {
-                if (!levels.Contains(n) && !files.Any(f => f.level == n))
-                    problems.Add($"Level {n} has no file {LevelConfig.ResourceName(n)} although levels go up to {levels.Max}.");
-            }
-        }
-        foreach (var p in problems)
-            Console.WriteLine(p);
-        Console.Error.WriteLine($"levels: {files.Count} files, {problems.Count} problem{(problems.Count == 1 ? "" : "s")}");
-        return problems.Count == 0 ? 0 : 1;
-    }
+    private static int Validate(string dir) => LevelValidation.Run([dir], DefaultFolder());
 
     /// <summary>Loads one file as the game would, adding its load problems and design findings.</summary>
     private static LevelConfig? ReadOne(LevelFile file, List<string> problems)
@@ -129,35 +126,36 @@ public static partial class LevelsCommand
         return config;
     }
 
-    private static int List(string dir)
+    public static int List(IReadOnlyList<string> paths)
     {
-        if (!Directory.Exists(dir))
-        {
-            Console.Error.WriteLine($"Level folder \"{Path.GetFileName(dir)}\" does not exist.");
-            return 1;
-        }
+        var entries = LevelSources.Resolve(null, paths);
+        var table = new Spectre.Console.Table { Border = Cli.ToolConsole.Interactive ? Spectre.Console.TableBorder.Rounded : Spectre.Console.TableBorder.Ascii };
+        table.AddColumns("level", "moves", "colours", "stars", "goals");
+        foreach (var c in table.Columns.Skip(1).Take(2))
+            c.RightAligned();
         var failed = 0;
-        foreach (var file in Files(dir))
+        foreach (var entry in entries)
         {
-            var problems = new List<string>();
-            var config = ReadOne(file, problems);
-            if (config == null)
+            if (entry.Config is not { } config)
             {
                 failed++;
-                Console.WriteLine($"{Path.GetFileNameWithoutExtension(file.path),6}  cannot be loaded (see levels validate)");
+                table.AddRow(Esc(entry.Label), "", "", "", "cannot be loaded (see levels validate)");
                 continue;
             }
             var map = config.mapData[0];
             var goals = map.m_id.Count == 0
                 ? "score only"
                 : string.Join(", ", map.m_id.Select((kind, i) => $"{GoalName(kind)} {map.m_ct[i]}"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{file.level,6}  moves {config.moveCount,2}  colours {config.ColorCount}  stars {string.Join("/", config.scores.Take(3))}  goals {goals}"));
+            table.AddRow(Esc(entry.Label), config.moveCount.ToString(CultureInfo.InvariantCulture), config.ColorCount.ToString(CultureInfo.InvariantCulture),
+                string.Join("/", config.scores.Take(3)), Esc(goals));
         }
+        Cli.ToolConsole.Ansi.Write(table);
         return failed == 0 ? 0 : 1;
     }
 
-    private static string GoalName(int kind) =>
+    private static string Esc(string text) => Spectre.Console.Markup.Escape(text);
+
+    internal static string GoalName(int kind) =>
         Enum.IsDefined(typeof(AllThingEnum), kind) && kind != 0 ? ((AllThingEnum)kind).ToString() : kind.ToString(CultureInfo.InvariantCulture);
 
     private static int Generate(string dir)
@@ -165,7 +163,7 @@ public static partial class LevelsCommand
         var numbers = LevelDesigns.All.GroupBy(d => d.number).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
         if (numbers.Count > 0)
         {
-            Console.Error.WriteLine($"levels: more than one design for level {string.Join(", ", numbers)}");
+            Cli.ToolConsole.Error.WriteLine($"levels: more than one design for level {string.Join(", ", numbers)}");
             return 1;
         }
         Directory.CreateDirectory(dir);
@@ -182,22 +180,22 @@ public static partial class LevelsCommand
             catch (LevelFileException e)
             {
                 foreach (var p in e.Problems)
-                    Console.Error.WriteLine(p);
+                    Cli.ToolConsole.Error.WriteLine(p);
                 return 1;
             }
             File.WriteAllText(Path.Combine(dir, Path.GetFileName(name) + ".json"), text);
             written++;
         }
-        Console.Error.WriteLine($"levels: wrote {written} level files");
+        Cli.ToolConsole.Error.WriteLine($"levels: wrote {written} level files");
         // The map's stage table lives with the other tables, beside the level folder.
         var configs = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(dir))!, "Games", "Configs");
         if (Directory.Exists(configs))
         {
             File.WriteAllText(Path.Combine(configs, Stages.TableFile), Stages.WriteTable(LevelDesigns.All));
-            Console.Error.WriteLine($"levels: wrote the stage table of {LevelDesigns.All.Count} levels");
+            Cli.ToolConsole.Error.WriteLine($"levels: wrote the stage table of {LevelDesigns.All.Count} levels");
         }
         foreach (var finding in CurveRules.CheckBands(LevelDesigns.All))
-            Console.Error.WriteLine(finding);
+            Cli.ToolConsole.Error.WriteLine(finding);
         return Validate(dir);
     }
 }

@@ -9,26 +9,16 @@ namespace Sparkfall.Tools.Sounds;
 /// </summary>
 public static class SoundsCommand
 {
-    public static int Run(string[] args)
+    public static System.CommandLine.Command Build()
     {
-        string outDir = Path.Combine("content", "Sounds");
-        for (int i = 0; i < args.Length; i++)
-        {
-            string a = args[i];
-            if (a == "--out" && i + 1 < args.Length)
-                outDir = args[++i];
-            else if (a.StartsWith("--out=", StringComparison.Ordinal))
-                outDir = a["--out=".Length..];
-            else if (i == 0 && a == "sounds")
-                continue;
-            else
-            {
-                Console.Error.WriteLine($"sounds: unknown argument '{a}'");
-                Console.Error.WriteLine("usage: sounds [--out <dir>]   (default content/Sounds)");
-                return 2;
-            }
-        }
+        var outDir = Cli.ToolOptions.OutputFolder("--out", "folder for the sounds (default content/Sounds)");
+        var command = new System.CommandLine.Command("sounds", "Synthesize every sound of the game into WAV files.") { outDir };
+        command.SetAction(r => Run(r.GetValue(outDir) ?? Path.Combine("content", "Sounds")));
+        return command;
+    }
 
+    public static int Run(string outDir)
+    {
         var clock = Stopwatch.StartNew();
         var entries = SoundCatalog.All;
         var done = new Finished[entries.Count];

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Globalization;
+using Sparkfall.Game;
+using Sparkfall.Testing;
+
+namespace Sparkfall.Bench;
+
+/// <summary>
+/// Many whole bot games of one level side by side on worker threads, as the level report plays them: the wall
+/// time of a thousand games on eight threads, and whether the games played on several threads end exactly as
+/// the same seeds do on one.
+/// </summary>
+public static class BotGamesQuick
+{
+    public const int Level = 21;
+    public const int Games = 1000;
+    public const int Threads = 8;
+    /// <summary>Games replayed on one thread to compare with their results on eight.</summary>
+    public const int Checked = 100;
+
+    public static void Run(TextWriter output, Goals goals)
+    {
+        if (!LevelConfig.TryLoad(Level, out var config, out var error) || config == null)
+        {
+            output.WriteLine(error);
+            goals.Check($"{Games:#,0} bot games of level {Level}", false, "the level loads");
+            return;
+        }
+        // A few games first, so the threads start on compiled code as a long report soon does.
+        Parallel.For(0, Threads * 2, new ParallelOptions { MaxDegreeOfParallelism = Threads }, i => Play(config, 10_000 + (ulong)i));
+
+        var results = new string[Games];
+        var next = -1;
+        var started = Stopwatch.GetTimestamp();
+        var workers = Enumerable.Range(0, Threads).Select(_ => new Thread(() =>
+        {
+            for (var i = Interlocked.Increment(ref next); i < Games; i = Interlocked.Increment(ref next))
+                results[i] = Play(config, Seed(i));
+        })).ToList();
+        workers.ForEach(w => w.Start());
+        workers.ForEach(w => w.Join());
+        var wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
+
+        var same = Enumerable.Range(0, Checked).All(i => Play(config, Seed(i)) == results[i]);
+        var won = results.Count(r => r.StartsWith("won", StringComparison.Ordinal));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{Games:#,0} greedy bot games of level {Level} on {Threads} threads: {wall:0.00} s wall, {won} won; the first {Checked} replayed on one thread: {(same ? "the same" : "DIFFERENT")}"));
+        goals.Add($"{Games:#,0} bot games of one level, {Threads} threads (wall)", wall, "s", 3, format: "0.00");
+        goals.Check($"the same results on {Threads} threads as on one", same, "identical");
+    }
+
+    private static ulong Seed(int game) => 3 + (ulong)game * 7919;
+
+    /// <summary>One game as the level report plays it; its outcome as text.</summary>
+    private static string Play(LevelConfig config, ulong seed)
+    {
+        using var game = new HeadlessGame(seed);
+        var lm = game.StartLevel(config, Level);
+        var won = false;
+        void Won() => won = true;
+        LevelManager.OnWin += Won;
+        try
+        {
+            var moves = 0;
+            var stuck = 0;
+            while (lm.gameStatus == GameState.Playing && moves < 200 && stuck < 10)
+            {
+                if (!Bot.PlayGreedy(game))
+                {
+                    stuck++;
+                    game.RunFor(2.5f);
+                    game.RunUntilStill(10);
+                    continue;
+                }
+                moves++;
+                game.RunUntilStill();
+            }
+            game.RunUntil(() => lm.gameStatus is GameState.Map or GameState.PreFailed, 15);
+            return $"{(won ? "won" : "lost")} {lm.Limit} {lm.stars} {moves} {LevelManager.Score}";
+        }
+        finally
+        {
+            LevelManager.OnWin -= Won;
+        }
+    }
+}

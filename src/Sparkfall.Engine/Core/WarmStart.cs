@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Sparkfall.Engine;
+
+/// <summary>
+/// Compiles the game's own code ahead of its first use, on a background thread while the window opens and the
+/// first scene loads. Without it the first big effect of a session (a rainbow nuke reaches hundreds of methods
+/// never run before) compiles them all inside one frame and stutters.
+/// </summary>
+public static class WarmStart
+{
+    private static Task? running;
+    private static readonly object Gate = new();
+
+    /// <summary>How long the last warm start took, once it is done.</summary>
+    public static TimeSpan Elapsed { get; private set; }
+
+    /// <summary>Methods compiled by the last warm start.</summary>
+    public static int Methods { get; private set; }
+
+    /// <summary>Starts compiling every method of the assemblies, once per process; later calls return the same task.</summary>
+    public static Task Begin(params Assembly[] assemblies)
+    {
+        lock (Gate)
+        {
+            if (running != null)
+                return running;
+            var thread = new TaskCompletionSource();
+            var worker = new Thread(() =>
+            {
+                try
+                {
+                    Compile(assemblies);
+                }
+                finally
+                {
+                    thread.SetResult();
+                }
+            })
+            {
+                IsBackground = true,
+                Name = "warm start",
+                Priority = ThreadPriority.BelowNormal,
+            };
+            worker.Start();
+            return running = thread.Task;
+        }
+    }
+
+    /// <summary>Compiles every method with a body of the assemblies' types, nested and generated ones included, on this thread.</summary>
+    public static void Compile(IEnumerable<Assembly> assemblies)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var count = 0;
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var assembly in assemblies)
+        {
+            Type?[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException e)
+            {
+                types = e.Types;
+            }
+            foreach (var type in types)
+            {
+                // Open generic code is compiled per use; there is nothing to prepare ahead for it.
+                if (type == null || type.ContainsGenericParameters)
+                    continue;
+                foreach (var method in type.GetMethods(all))
+                    count += Prepare(method);
+                foreach (var ctor in type.GetConstructors(all))
+                    count += Prepare(ctor);
+            }
+        }
+        Methods = count;
+        Elapsed = Stopwatch.GetElapsedTime(started);
+    }
+
+    private static int Prepare(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null)
+            return 0;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            return 1;
+        }
+        catch (Exception)
+        {
+            // A method the runtime will not prepare ahead (for example one it can only compile at its call)
+            // is simply compiled when first called, as without a warm start.
+            return 0;
+        }
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Sparkfall.Engine;
+using Sparkfall.Engine.Rendering;
+using Sparkfall.Engine.UI;
+using Sparkfall.Game;
+using Sparkfall.Testing;
+
+namespace Sparkfall.Tests.Player;
+
+public class CoinCounterTests : IDisposable
+{
+    private readonly HeadlessGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private static string Shown(UserCoin coin) => coin.txtCoin!.txtValue!.text;
+
+    [Fact]
+    public void The_counter_shows_the_balance_at_once_and_follows_every_change()
+    {
+        var coin = UserCoin.Create(new Node("screen"), Vector2.Zero);
+
+        Assert.Equal("10.000", Shown(coin));
+        Assert.Same(coin, UserCoin.Instance);
+        UserProfile.Instance.AddBooster(BoosterType.COIN, 1234567);
+        Assert.Equal("1.244.567", Shown(coin));
+        UserProfile.Instance.UserBooster(BoosterType.COIN, 1244567);
+        Assert.Equal("0", Shown(coin));
+        Assert.Equal(0, coin.txtCoin!.value);
+    }
+
+    [Fact]
+    public void A_disabled_counter_stops_listening_and_shows_the_balance_again_when_enabled()
+    {
+        var coin = UserCoin.Create(new Node("screen"), Vector2.Zero);
+        var hub = UserProfile.Instance;
+
+        coin.Node.SetActive(false);
+        Assert.Equal(0, hub.boostes[BoosterType.COIN].Count);
+        Assert.Null(UserCoin.Instance);
+        hub.AddBooster(BoosterType.COIN, 500);
+        Assert.Equal("10.000", Shown(coin));
+
+        coin.Node.SetActive(true);
+        Assert.Equal("10.500", Shown(coin));
+        Assert.Equal(1, hub.boostes[BoosterType.COIN].Count);
+
+        coin.Node.Destroy();
+        game.Step();
+        hub.AddBooster(BoosterType.COIN, 1);
+        Assert.Equal(0, hub.boostes[BoosterType.COIN].Count);
+    }
+
+    [Fact]
+    public void A_reward_lifts_the_counter_above_the_dialogs_and_its_coins_land_and_go()
+    {
+        var coin = UserCoin.Create(new Node("screen"), new Vector2(0, 800));
+        Assert.Equal((SortingLayer.Scene, 1), (coin.canvas!.sortingLayer, coin.canvas.sortingOrder));
+        int Flying() => coin.canvas!.Node.Children.Count(c => c.Name == "coin");
+
+        coin.ShowCoins(UserCoin.RewardCoins);
+
+        Assert.Equal((SortingLayer.Popup, 999), (coin.canvas.sortingLayer, coin.canvas.sortingOrder));
+        Assert.Equal(UserCoin.RewardCoins, Flying());
+        game.RunFor(1.0f);
+        Assert.Equal(UserCoin.RewardCoins, Flying());
+        game.RunFor(1.0f);
+        Assert.Equal(0, Flying());
+        Assert.Contains(game.Audio.Played, p => p.Contains("Pop-FreeCoinStart"));
+
+        coin.UpdateLayer("Scene", 1);
+        Assert.Equal((SortingLayer.Scene, 1), (coin.canvas.sortingLayer, coin.canvas.sortingOrder));
+    }
+}
