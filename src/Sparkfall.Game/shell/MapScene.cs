@@ -73,6 +73,7 @@ public sealed class MapScene : BaseScene
     {
         PlayerSettings.ApplyToSound();
         SoundManager.PlayMusic(ShellSounds.MapMusic);
+        AdsManager.Instance.HideBanner();
     }
 
     public override void OnClear() => SoundManager.StopMusic(ShellSounds.MapMusic);
