@@ -433,6 +433,7 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
         yield return Wait.EndOfFrame;
         yield return Wait.Realtime(ReloadSeconds);
         yield return Wait.EndOfFrame;
-        InitNativeAds();
+        // Someone may have asked for one meanwhile; a load on its way is not started again.
+        RequestNativeAds();
     }
 }

@@ -37,6 +37,8 @@ public sealed class NativeAdPanel : Component
     {
         var s = size ?? DefaultSize;
         var node = new Node("native ad", parent) { LocalPosition = new Vector3(at, 0) };
+        // Built switched off, so it asks for its advert only once its parts exist.
+        node.SetActive(false);
         var panel = node.AddComponent<NativeAdPanel>();
         panel.adNativePanel = node;
         var bg = node.AddComponent<Image>();
@@ -60,10 +62,11 @@ public sealed class NativeAdPanel : Component
         panel.adBody.alignment = TextAlign.Left;
         ClickThrough(panel.adBody, () => panel.Click("body"));
         var cta = UiKit.Button(node, "call to action", "", "Green", new Vector2(0, -s.Y / 2 + 70), new Vector2(420, 110), () => panel.Click("callToAction"));
-        panel.adCallToAction = cta.Node.GetComponentInChildren<Text>()!;
+        panel.adCallToAction = cta.Node.GetComponentInChildren<Text>(includeInactive: true)!;
         var tag = UiKit.Label(node, "Ad", 24, new Vector2(s.X / 2 - 36, s.Y / 2 - 26), new Vector2(50, 34), Color.white, bold: true);
         tag.outlineColor = new Color(0.55f, 0.35f, 0.7f);
         tag.outlineWidth = 3;
+        node.SetActive(true);
         return panel;
     }
 
