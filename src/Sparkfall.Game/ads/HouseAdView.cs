@@ -18,7 +18,7 @@ public static class AdsLayout
     /// The strip the level keeps free for the banner: under the goal bar, above the tallest board, clear of
     /// the pause button on the right.
     /// </summary>
-    public static readonly Vector2 BannerCentre = new(-40, 568);
+    public static readonly Vector2 BannerCentre = new(-40, 578);
 
     /// <summary>The banner's rectangle on the canvas (x, y of the lower-left corner, width, height).</summary>
     public static (float left, float bottom, float right, float top) BannerRect =>
@@ -48,15 +48,17 @@ public sealed class HouseAdView
     private bool ended;
 
     public Node Node { get; }
+    public HouseAd Ad { get; }
     public Text? Countdown { get; private set; }
     public Button? CloseButton { get; private set; }
     public Button? ActionButton { get; private set; }
     public Image? Progress { get; private set; }
     public Button? Strip { get; private set; }
 
-    private HouseAdView(Node node, Kind kind, float seconds, Action? onClose, Action? onRewarded)
+    private HouseAdView(Node node, HouseAd ad, Kind kind, float seconds, Action? onClose, Action? onRewarded)
     {
         Node = node;
+        Ad = ad;
         this.kind = kind;
         total = remaining = seconds;
         this.onClose = onClose;
@@ -80,7 +82,7 @@ public sealed class HouseAdView
     public static HouseAdView FullScreen(GameWorld world, HouseAd ad, Kind kind, float seconds, Action onClick, Action onClose, Action? onRewarded)
     {
         var canvas = Root(world, kind == Kind.Video ? "house video" : "house interstitial", SortingLayer.Loading, AdsLayout.FullScreenOrder);
-        var view = new HouseAdView(canvas.Parent!, kind, seconds, onClose, onRewarded);
+        var view = new HouseAdView(canvas.Parent!, ad, kind, seconds, onClose, onRewarded);
         UiKit.FullScreen(canvas, "backdrop", Backdrop);
 
         var tag = UiKit.Label(canvas, "Ad", 40, new Vector2(-470, 880), new Vector2(90, 60), new Color(1, 0.85f, 0.3f), bold: true);
@@ -129,7 +131,7 @@ public sealed class HouseAdView
     public static HouseAdView Banner(GameWorld world, HouseAd ad, Action onClick)
     {
         var canvas = Root(world, "house banner", SortingLayer.Scene, AdsLayout.BannerOrder);
-        var view = new HouseAdView(canvas.Parent!, Kind.Banner, 0, null, null);
+        var view = new HouseAdView(canvas.Parent!, ad, Kind.Banner, 0, null, null);
         var size = AdsLayout.BannerSize;
         var strip = new Node("banner", canvas) { LocalPosition = new Vector3(AdsLayout.BannerCentre, 0) };
         var bg = strip.AddComponent<Image>();
