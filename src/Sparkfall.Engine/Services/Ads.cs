@@ -17,6 +17,9 @@ public enum AdEventKind
     Clicked,
 }
 
+/// <summary>How a showing asked for with <see cref="IAdNetwork.Show(AdFormat, string, Action{AdResult})"/> ended.</summary>
+public enum AdResult { Shown, Rewarded, Skipped, Failed, NotReady }
+
 public readonly record struct AdEvent(AdFormat Format, string UnitId, AdEventKind Kind, string Message = "");
 
 /// <summary>
@@ -100,6 +103,42 @@ public interface IAdNetwork
 
     /// <summary>Advances the network's timers by real seconds and delivers the events that are due.</summary>
     void Update(float realSeconds);
+
+    // The direct way to one advert, for screens that do not go through the game's ads service: it loads
+    // nothing itself, and a showing reports once, when it ends.
+
+    bool IsReady(AdFormat format, string unitId) => IsLoaded(format, unitId);
+
+    void Show(AdFormat format, string unitId, Action<AdResult> done)
+    {
+        if (!IsLoaded(format, unitId))
+        {
+            done(AdResult.NotReady);
+            return;
+        }
+        if (format is AdFormat.Banner or AdFormat.Native)
+        {
+            Show(format, unitId);
+            done(AdResult.Shown);
+            return;
+        }
+        var earned = false;
+        Action<AdEvent>? listener = null;
+        listener = e =>
+        {
+            if (e.Format != format || e.UnitId != unitId)
+                return;
+            if (e.Kind == AdEventKind.Rewarded)
+                earned = true;
+            else if (e.Kind == AdEventKind.Closed)
+            {
+                Events -= listener;
+                done(format == AdFormat.RewardedVideo ? (earned ? AdResult.Rewarded : AdResult.Skipped) : AdResult.Shown);
+            }
+        };
+        Events += listener;
+        Show(format, unitId);
+    }
 }
 
 /// <summary>A network that never has an advert: every load fails.</summary>
