@@ -71,4 +71,21 @@ public class CoinCounterTests : IDisposable
         coin.UpdateLayer("Scene", 1);
         Assert.Equal((SortingLayer.Scene, 1), (coin.canvas.sortingLayer, coin.canvas.sortingOrder));
     }
+
+    [Fact]
+    public void A_coin_trail_sends_its_coins_one_by_one_to_the_icon_and_clears_away()
+    {
+        var screen = new Node("screen");
+        var coin = UserCoin.Create(screen, new Vector2(0, 800));
+        var start = new Node("panel", coin.canvas!.Node) { LocalPosition = new Vector3(0, -400, 0) };
+        int Flying() => coin.canvas!.Node.Children.Count(c => c.Name == "coin");
+
+        coin.ShowAnimationCoins(start, 5);
+        game.Step();
+        Assert.InRange(Flying(), 1, 2);
+        game.RunFor(0.45f);
+        Assert.Equal(5, Flying());
+        game.RunFor(1.2f);
+        Assert.Equal(0, Flying());
+    }
 }
