@@ -88,4 +88,27 @@ public class CoinCounterTests : IDisposable
         game.RunFor(1.2f);
         Assert.Equal(0, Flying());
     }
+
+    [Theory]
+    [InlineData(CoinCounterReview.Under)]
+    [InlineData(CoinCounterReview.Over)]
+    public void The_review_scenes_show_the_counter_following_the_coins_and_leave_the_save_as_it_was(string scene)
+    {
+        using var review = new HeadlessGame(scene: scene);
+        var stored = review.Storage.GetString(GameDefine.USER_DATA);
+        var counter = UserCoin.Instance!;
+
+        review.RunFor(1.6f);
+        Assert.Equal("13.750", Shown(counter));
+        Assert.Equal(stored, review.Storage.GetString(GameDefine.USER_DATA));
+
+        // Left half-way (a screenshot taken, the window closed): the player's coins are what they were.
+        GameApp.SavePlayer(review.World);
+        Assert.Equal(stored, review.Storage.GetString(GameDefine.USER_DATA));
+        review.World.Scenes.LoadNow("home");
+        review.Step();
+        Assert.Equal(10000, UserProfile.Instance.GetBooster(BoosterType.COIN));
+        GameDataManager.Instance.SaveData();
+        Assert.Contains("\"value\":10000", review.Storage.GetString(GameDefine.USER_DATA));
+    }
 }
