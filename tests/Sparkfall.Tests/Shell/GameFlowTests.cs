@@ -60,6 +60,22 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_level_keeps_its_coin_counter_out_of_sight_until_a_reward_lifts_it_above_the_dialogs()
+    {
+        Assert.True(GameApp.Boot(game.World, "game:1"));
+        var scene = WaitForScene<GameScene>();
+        var coin = UserCoin.Instance;
+
+        Assert.Same(scene.coinCounter, coin);
+        Assert.Equal((Sparkfall.Engine.Rendering.SortingLayer.Default, 0), (coin!.canvas!.sortingLayer, coin.canvas.sortingOrder));
+        UserProfile.Instance.AddBooster(BoosterType.COIN, 250);
+        Assert.Equal("10.250", coin.txtCoin!.txtValue!.text);
+
+        coin.ShowCoins(UserCoin.RewardCoins);
+        Assert.Equal((Sparkfall.Engine.Rendering.SortingLayer.Popup, 999), (coin.canvas.sortingLayer, coin.canvas.sortingOrder));
+    }
+
+    [Fact]
     public void The_board_under_an_open_dialog_takes_no_swap()
     {
         var rows = Enumerable.Range(0, 9).Select(i => i % 2 == 0 ? "0 1 0 1 0 1 0 1 0" : "2 3 2 3 2 3 2 3 2").ToArray();
