@@ -38,6 +38,7 @@ public sealed class GameScene : BaseScene
     private bool endShown;
     private bool won;
     private bool pausedForBackground;
+    private float speedBeforeBackground = 1;
 
     /// <summary>The scene's own canvas: the pause button, the side panel and the dialog container.</summary>
     public void BuildHud(Node root)
@@ -212,11 +213,13 @@ public sealed class GameScene : BaseScene
         SoundManager.Instance.Suspend(away);
         if (away)
         {
+            // The speed the level ran at comes back with the window (a player's faster play included).
+            speedBeforeBackground = World.Time.timeScale > 0 ? World.Time.timeScale : 1;
             World.Time.timeScale = 0;
         }
         else if (levelManager.gameStatus != GameState.Pause)
         {
-            World.Time.timeScale = 1;
+            World.Time.timeScale = speedBeforeBackground;
         }
     }
 
