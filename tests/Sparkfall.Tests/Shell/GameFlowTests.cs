@@ -56,7 +56,8 @@ public sealed class GameFlowTests : IDisposable
         Assert.Contains(SoundManager.Instance.soundBg.sounds[ShellSounds.MapMusic], p => p.isPlaying);
         Assert.DoesNotContain(game.Log.Recent.ToList(), e => e.Level == LogLevel.Error);
         Assert.True(game.Storage.FlushCount > 0);
-        Assert.True(game.Storage.HasKey("USER_DATA"));
+        Assert.True(PlayerRecord.TryParse(game.Storage.GetString(GameDefine.USER_DATA), out var stored, out var why), why);
+        Assert.Equal(GameDataManager.Instance.GameDatas!.userDatas.boosters.Select(b => b.value), stored!.userDatas.boosters.Select(b => b.value));
     }
 
     [Fact]
