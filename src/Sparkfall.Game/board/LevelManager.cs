@@ -177,6 +177,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         squareInitializer = new SquareInitializer(this);
         // The scene hands its board container over when it adds the manager; alone, the manager makes one.
         GameField ??= new Node("GameField", Node);
+        Picks = Node.AddComponent<BoardPicks>();
         gameStatus = GameState.Map;
         originalGameFieldLocalPosition = GameField.LocalPosition;
         GameFieldAnim.SetPlaying = () => gameStatus = GameState.Playing;
@@ -487,15 +488,19 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         if (Input.IsPointerOverUI || GameManager.InstanceOrNull?.HasOpenDialog == true)
             return;
         var item = Physics.PickAt<Item>(Input.PointerWorld);
+        if (item == null)
+            Picks?.PressedNothing();
         if (item == null || DragBlocked || GameStatus != GameState.Playing)
             return;
-        var booster = IngameBonusManager.Instance.ChosenBoosterType;
-        if (BoosterApplies(booster, item))
+        if (TryArmedBooster(item))
         {
-            UseBooster(booster, item);
+            Picks?.Clear();
             return;
         }
         if (item.specialType == AllThingEnum.Ice)
+            return;
+        // A click on a neighbour of the selected gem swaps the two; any other press may start a drag.
+        if (Picks?.PressedOn(item) == true)
             return;
         item.dragThis = true;
         item.mousePos = Input.PointerWorld;
@@ -509,6 +514,20 @@ public partial class LevelManager : MonoSingleton<LevelManager>
             if (it.dragThis)
                 it.EndDrag();
         }
+        Picks?.Released();
+    }
+
+    /// <summary>Click-click and keyboard swaps; they hand every swap to the same gem swap as the drag.</summary>
+    public BoardPicks? Picks { get; private set; }
+
+    /// <summary>The armed booster strikes the gem, when it applies to it (a press, or Enter on the cursor).</summary>
+    public bool TryArmedBooster(Item item)
+    {
+        var booster = IngameBonusManager.Instance.ChosenBoosterType;
+        if (!BoosterApplies(booster, item))
+            return false;
+        UseBooster(booster, item);
+        return true;
     }
 
     private static bool BoosterApplies(BoostType booster, Item item)
@@ -540,11 +559,13 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     {
         if (!GameApp.DeveloperMode)
             return;
-        if (Input.GetKeyDown(Key.Space))
+        // Space and W play the board from the keyboard; with Ctrl held they are the developer's.
+        var ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+        if (ctrl && Input.GetKeyDown(Key.Space))
             ShuffleItems();
-        if (Input.GetKeyDown(Key.W))
+        if (ctrl && Input.GetKeyDown(Key.W))
             gameStatus = GameState.PreWinAnimations;
-        if (Input.GetKeyDown(Key.L))
+        if (ctrl && Input.GetKeyDown(Key.L))
             Limit = 1;
         if (Input.GetKeyDown(Key.F2))
         {

@@ -128,7 +128,13 @@ public sealed class GameScene : BaseScene
     }
 
     /// <summary>With no dialog open the back key pauses; it never leaves a level.</summary>
-    public override void OnBackKey() => ClickPause();
+    /// <summary>The back key drops a gem picked on the board first; with none picked it pauses.</summary>
+    public override void OnBackKey()
+    {
+        if (levelManager.Picks?.DropPick() == true)
+            return;
+        ClickPause();
+    }
 
     public override void OnClear()
     {

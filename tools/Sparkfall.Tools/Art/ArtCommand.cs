@@ -63,6 +63,7 @@ public static class ArtCommand
         GoalArt.Register(list);
         Fx.Register(list);
         Characters.Register(list);
+        Markers.Register(list);
         return list;
     }
 
