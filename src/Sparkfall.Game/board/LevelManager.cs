@@ -65,6 +65,9 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     private Dictionary<AllThingEnum, int> requirements = new();
     public Dictionary<AllThingEnum, int>? unappearedCats;
 
+    /// <summary>The seed the board's random source started this level with.</summary>
+    public ulong levelSeed;
+
     /// <summary>The level being played.</summary>
     public int currentLevel = 1;
     public LevelConfig? levelConfig;
@@ -312,6 +315,8 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     public void LoadLevel(LevelConfig map)
     {
         levelConfig = map;
+        // Everything random on the board follows from the level's seed and the player's input.
+        levelSeed = BoardRandom.StartLevel(World.Random);
         // The first deal reads the last colour drawn; a level must not inherit it from the game before.
         lastRandColor = 0;
         scansWithoutMove = 0;
@@ -380,7 +385,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         if (unappearedCats == null || unappearedCats.Count == 0)
             return AllThingEnum.None;
         var keys = unappearedCats.Keys.ToList();
-        var kind = keys[Sparkfall.Engine.Random.Range(0, keys.Count)];
+        var kind = keys[BoardRandom.Range(0, keys.Count)];
         var before = unappearedCats[kind];
         if (before <= 1)
             unappearedCats.Remove(kind);
