@@ -22,6 +22,12 @@ public sealed class KeyboardFocus : MonoSingleton<KeyboardFocus>
     private bool keyboardInUse;
     private readonly List<Component> scratch = new();
 
+    /// <summary>The keyboard has been used since the pointer was last pressed: dialogs open with a button focused.</summary>
+    public bool InUse => keyboardInUse;
+
+    /// <summary>Sets whether the keyboard is in use (a replay starts as its recording did).</summary>
+    public void SetInUse(bool inUse) => keyboardInUse = inUse;
+
     /// <summary>The focused button or toggle, when the frame is showing.</summary>
     public Component? Focused => focused is { IsDestroyed: false } f && frame != null ? f : null;
 

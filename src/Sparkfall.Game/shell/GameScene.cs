@@ -204,7 +204,9 @@ public sealed class GameScene : BaseScene
     private void WatchWindowFocus()
     {
         var window = World.Services.Window;
-        var away = window.PauseWhenInBackground && !window.HasFocus && !GameManager.Instance.isLoadingScene;
+        var away = ReplayPlayback.Active is { } replay
+            ? replay.Away
+            : window.PauseWhenInBackground && !window.HasFocus && !GameManager.Instance.isLoadingScene;
         if (away == pausedForBackground)
             return;
         pausedForBackground = away;
