@@ -135,7 +135,13 @@ public sealed class GameScene : BaseScene
     }
 
     /// <summary>With no dialog open the back key pauses; it never leaves a level.</summary>
-    public override void OnBackKey() => ClickPause();
+    /// <summary>The back key drops a gem picked on the board first; with none picked it pauses.</summary>
+    public override void OnBackKey()
+    {
+        if (levelManager.Picks?.DropPick() == true)
+            return;
+        ClickPause();
+    }
 
     public override void OnClear()
     {
@@ -184,7 +190,9 @@ public sealed class GameScene : BaseScene
     private void WatchWindowFocus()
     {
         var window = World.Services.Window;
-        var away = window.PauseWhenInBackground && !window.HasFocus && !GameManager.Instance.isLoadingScene;
+        var away = ReplayPlayback.Active is { } replay
+            ? replay.Away
+            : window.PauseWhenInBackground && !window.HasFocus && !GameManager.Instance.isLoadingScene;
         if (away == pausedForBackground)
             return;
         pausedForBackground = away;
