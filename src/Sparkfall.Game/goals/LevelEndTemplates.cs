@@ -44,7 +44,7 @@ public static class LevelEndTemplates
     }
 
     /// <summary>The goal icon template.</summary>
-    public static Template? GoalIcon => Res.Load<Template>(GoalTemplates.GoalIconPath);
+    public static Template? GoalIcon => Res.Load<Template>(TemplatePaths.GoalIcon);
 
     /// <summary>Spreads the shown icons of a row evenly about its centre.</summary>
     public static void LayOutRow(IReadOnlyList<ISquare> icons, float spacing, float width)

@@ -26,12 +26,18 @@ public sealed class GameScene : BaseScene
     public Node background = null!;
     public Node panelWatchVideo = null!;
     public Button btnPause = null!;
+    /// <summary>
+    /// The coin counter. During play it waits on the lowest drawing layer, out of sight under the board;
+    /// a reward lifts it above the dialogs while its coins fly in.
+    /// </summary>
+    public UserCoin coinCounter = null!;
 
     /// <summary>Goal tracking; until it exists, play starts a moment after the board is built.</summary>
     public ILevelGoalTracking? goalTracking;
 
     private bool endShown;
     private bool pausedForBackground;
+    private float speedBeforeBackground = 1;
 
     /// <summary>The scene's own canvas: the pause button, the side panel and the dialog container.</summary>
     public void BuildHud(Node root)
@@ -41,6 +47,7 @@ public sealed class GameScene : BaseScene
         var side = new Node("side", canvas) { LocalPosition = new Vector3(-540, -760, 0) };
         panelWatchVideo = new Node("panelWatchVideo", side) { LocalPosition = new Vector3(-300, 0, 0) };
         UiKit.IconButton(panelWatchVideo, "watch video", "Sprites/UI/Buttons/Video", Vector2.Zero, 120, ClickWatchVideoBooster);
+        coinCounter = UserCoin.Create(root, new Vector2(-250, 610), SortingLayer.Default, 0);
         dialog = UiKit.Canvas(root, "dialogs", SortingLayer.Popup);
     }
 
@@ -53,8 +60,9 @@ public sealed class GameScene : BaseScene
             World.Log.Error($"No level to play (level {level} is not loaded).");
             return;
         }
+        UserCoin.Instance?.UpdateLayer(LayerName.DEFAULT, 0);
         PlayerSettings.ApplyToSound();
-        SoundManager.PlayMusic(ShellSounds.GameMusic);
+        SoundManager.PlayMusic(SoundKeys.GameMusic);
         // The board's sounds are read one a frame after the first frames, so neither the first frame
         // nor the first match waits for them.
         StartCoroutine(PreloadSounds());
@@ -71,7 +79,7 @@ public sealed class GameScene : BaseScene
     private static IEnumerator PreloadSounds()
     {
         yield return Wait.Seconds(0.2f);
-        foreach (var key in SoundManager.BoardSounds)
+        foreach (var key in SoundKeys.Board)
         {
             SoundManager.Instance.Preload([key]);
             yield return null;
@@ -127,11 +135,17 @@ public sealed class GameScene : BaseScene
     }
 
     /// <summary>With no dialog open the back key pauses; it never leaves a level.</summary>
-    public override void OnBackKey() => ClickPause();
+    /// <summary>The back key drops a gem picked on the board first; with none picked it pauses.</summary>
+    public override void OnBackKey()
+    {
+        if (levelManager.Picks?.DropPick() == true)
+            return;
+        ClickPause();
+    }
 
     public override void OnClear()
     {
-        SoundManager.StopMusic(ShellSounds.GameMusic);
+        SoundManager.StopMusic(SoundKeys.GameMusic);
         if (pausedForBackground)
             SoundManager.Instance.Suspend(false);
         pausedForBackground = false;
@@ -176,18 +190,22 @@ public sealed class GameScene : BaseScene
     private void WatchWindowFocus()
     {
         var window = World.Services.Window;
-        var away = window.PauseWhenInBackground && !window.HasFocus && !GameManager.Instance.isLoadingScene;
+        var away = ReplayPlayback.Active is { } replay
+            ? replay.Away
+            : window.PauseWhenInBackground && !window.HasFocus && !GameManager.Instance.isLoadingScene;
         if (away == pausedForBackground)
             return;
         pausedForBackground = away;
         SoundManager.Instance.Suspend(away);
         if (away)
         {
+            // The speed the level ran at comes back with the window (a player's faster play included).
+            speedBeforeBackground = World.Time.timeScale > 0 ? World.Time.timeScale : 1;
             World.Time.timeScale = 0;
         }
         else if (levelManager.gameStatus != GameState.Pause)
         {
-            World.Time.timeScale = 1;
+            World.Time.timeScale = speedBeforeBackground;
         }
     }
 
