@@ -160,6 +160,9 @@ public sealed class LevelEndTests : IDisposable
         Assert.Equal(before + LevelCompleteDialogs.X5Coins, Coins);
 
         Click(result.btnWatchCoin.Node, 3);
+        game.RunFor(3);
+        Click(result.btnWatchCoin.Node);
+        game.RunFor(3);
         Assert.Equal(before + LevelCompleteDialogs.X5Coins + LevelCompleteDialogs.VideoCoins, Coins);
         Assert.Single(game.Ads.Shown, s => s.format == AdFormat.RewardedVideo);
     }
@@ -169,10 +172,12 @@ public sealed class LevelEndTests : IDisposable
     {
         var result = Won();
         var before = Coins;
-        game.Ads.NextResults.Enqueue(AdResult.Skipped);
+        game.Ads.VideoScripts.Enqueue(ScriptedAdNetwork.ClosedEarly);
         Click(result.btnWatchCoin.Node);
+        game.RunFor(3);
         Assert.Equal(before, Coins);
         Click(result.btnWatchCoin.Node, 2);
+        game.RunFor(3);
         Assert.Equal(before + LevelCompleteDialogs.VideoCoins, Coins);
         Assert.Equal(2, game.Ads.Shown.Count(s => s.format == AdFormat.RewardedVideo));
     }
@@ -314,6 +319,7 @@ public sealed class LevelEndTests : IDisposable
         var failed = WaitForDialog<MissionFailDialog>(5);
         var rainbows = UserProfile.Instance.GetBooster(BoosterType.SPEICAL_RAINBOW);
         Click(failed.btnVideo.Node, 3);
+        game.RunFor(3);
         Assert.Equal(rainbows + 1, UserProfile.Instance.GetBooster(BoosterType.SPEICAL_RAINBOW));
         Assert.Single(game.Ads.Shown, s => s.format == AdFormat.RewardedVideo);
         Assert.True(game.RunUntil(() => Gm.GetScene() is GameScene && !Gm.isLoadingScene && LevelManager.Instance.gameStatus == GameState.Playing, 10));
@@ -371,12 +377,16 @@ public sealed class LevelEndTests : IDisposable
     [InlineData(false)]
     public void The_pause_shows_the_advert_panel_exactly_when_an_advert_is_ready(bool ready)
     {
+        game.Ads.Fill = ready;
         Start(moves: 10);
-        game.Ads.Ready = ready;
         var scene = (GameScene)Gm.GetScene()!;
         Click(scene.btnPause.Node);
         var pause = Assert.IsType<PauseDialog>(Gm.TopDialog);
         Assert.Equal(ready, pause.panelAds!.ActiveSelf);
         Assert.Equal(!ready, pause.panelPackage!.ActiveSelf);
+        // The advert on show is the first the network loaded: making the dialog used none up.
+        Assert.Equal(ready, pause.panelAds.GetComponent<NativeAdPanel>()!.Shown != null);
+        if (ready)
+            Assert.Single(game.Ads.Loads, l => l.format == AdFormat.Native);
     }
 }
