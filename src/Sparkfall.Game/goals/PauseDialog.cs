@@ -120,7 +120,7 @@ public sealed class PauseDialog : BaseDialog
         // The advert panel: the native advert the advertising service has loaded, drawn in its frame. It
         // takes its advert when it is switched on, so it is made under the switched-off dialog and left off.
         root.SetActive(false);
-        var ads = NativeAdPanel.Build(panel, new Vector2(0, -270), new Vector2(720, 440));
+        var ads = NativeAdPanel.Build(panel, new Vector2(0, -290), new Vector2(740, 500));
         ads.Node.SetActive(false);
         d.panelAds = ads.Node;
         return root;
