@@ -116,6 +116,24 @@ public sealed class LevelEndTests : IDisposable
     }
 
     [Fact]
+    public void A_level_won_below_the_first_star_shows_no_star_and_adds_no_chest_point()
+    {
+        var lm = Start(moves: 4, scores: [500_000, 800_000, 900_000]);
+        var chestBefore = ChestPoints;
+        game.Swap(3, 8, -1, 0);
+        var result = WaitForDialog<LevelCompleteDialogs>(30);
+        game.RunFor(4);
+        Assert.Equal(0, lm.stars);
+        Assert.Equal(0, result.totalStar);
+        Assert.All(result.stars, s => Assert.False(s.IsLit));
+        Assert.Equal(0, result.StarsInBox);
+        Assert.Equal(chestBefore, ChestPoints);
+        Assert.Equal(0, LevelDatas.Instance.GetLevelData(1)!.stars);
+        Assert.Equal("Level 1", result.txtLevel!.text);
+        Assert.Equal(LevelManager.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), result.txtScore!.text);
+    }
+
+    [Fact]
     public void The_celebration_stops_when_the_level_leaves_it()
     {
         var lm = Start(moves: 20);
