@@ -63,7 +63,7 @@ public sealed class GameScene : BaseScene
         }
         UserCoin.Instance?.UpdateLayer(LayerName.DEFAULT, 0);
         PlayerSettings.ApplyToSound();
-        SoundManager.PlayMusic(ShellSounds.GameMusic);
+        SoundManager.PlayMusic(SoundKeys.GameMusic);
         // The board's sounds are read one a frame after the first frames, so neither the first frame
         // nor the first match waits for them.
         StartCoroutine(PreloadSounds());
@@ -80,7 +80,7 @@ public sealed class GameScene : BaseScene
     private static IEnumerator PreloadSounds()
     {
         yield return Wait.Seconds(0.2f);
-        foreach (var key in SoundManager.BoardSounds)
+        foreach (var key in SoundKeys.Board)
         {
             SoundManager.Instance.Preload([key]);
             yield return null;
@@ -140,7 +140,7 @@ public sealed class GameScene : BaseScene
 
     public override void OnClear()
     {
-        SoundManager.StopMusic(ShellSounds.GameMusic);
+        SoundManager.StopMusic(SoundKeys.GameMusic);
         if (pausedForBackground)
             SoundManager.Instance.Suspend(false);
         pausedForBackground = false;

@@ -42,7 +42,7 @@ public sealed class GameFlowTests : IDisposable
         game.TapCanvas(Center(home.btnPlay.Node));
         var scene = PlayFromMap(2);
         Assert.Equal(2, scene.levelManager.currentLevel);
-        Assert.Contains(SoundManager.Instance.soundBg.sounds[ShellSounds.GameMusic], p => p.isPlaying);
+        Assert.Contains(SoundManager.Instance.soundBg.sounds[SoundKeys.GameMusic], p => p.isPlaying);
 
         game.TapCanvas(Center(scene.btnPause.Node));
         Assert.Equal(GameState.Pause, scene.levelManager.gameStatus);
@@ -52,8 +52,8 @@ public sealed class GameFlowTests : IDisposable
 
         WaitForScene<MapScene>();
         Assert.Equal(1, game.World.Time.timeScale);
-        Assert.DoesNotContain(SoundManager.Instance.soundBg.sounds[ShellSounds.GameMusic], p => p.isPlaying);
-        Assert.Contains(SoundManager.Instance.soundBg.sounds[ShellSounds.MapMusic], p => p.isPlaying);
+        Assert.DoesNotContain(SoundManager.Instance.soundBg.sounds[SoundKeys.GameMusic], p => p.isPlaying);
+        Assert.Contains(SoundManager.Instance.soundBg.sounds[SoundKeys.MapMusic], p => p.isPlaying);
         Assert.DoesNotContain(game.Log.Recent.ToList(), e => e.Level == LogLevel.Error);
         Assert.True(game.Storage.FlushCount > 0);
         Assert.True(PlayerRecord.TryParse(game.Storage.GetString(GameDefine.USER_DATA), out var stored, out var why), why);

@@ -22,7 +22,7 @@ public sealed class SoundTests : IDisposable
     private static SoundManager Sound => SoundManager.Instance;
 
     private static AudioSource MapMusic() =>
-        Assert.Single(Sound.soundBg.sounds[ShellSounds.MapMusic], p => p.isPlaying);
+        Assert.Single(Sound.soundBg.sounds[SoundKeys.MapMusic], p => p.isPlaying);
 
     [Fact]
     public void Muting_effects_mutes_the_playing_ones_and_later_ones_while_music_plays_on()
@@ -138,7 +138,7 @@ public sealed class SoundTests : IDisposable
         Assert.True(game.RunUntil(() => !click.isPlaying, 3));
         var loop = SoundManager.PlayLoop("Sounds/newfx/Break-Bomb", -1)!;
         Assert.Same(click, loop);
-        SoundManager.StopSound(ShellSounds.Click);
+        SoundManager.StopSound(SoundKeys.Click);
         Assert.True(loop.isPlaying);
         SoundManager.StopSound("Sounds/newfx/Break-Bomb");
         Assert.False(loop.isPlaying);
