@@ -15,10 +15,6 @@ namespace Sparkfall.Game;
 /// </summary>
 public sealed class UserCoin : Component
 {
-    public const string CoinTemplate = "Commons/Fx/coin";
-    public const string TrailTemplate = "Effects/Coins/coins";
-    public const string SoundStart = "Sounds/FreeCoins/Pop-FreeCoinStart";
-    public const string SoundEnd = "Sounds/FreeCoins/Pop-FreeCoinEnd";
     /// <summary>Rewards show this many coins flying, whatever the amount.</summary>
     public const int RewardCoins = 10;
 
@@ -132,7 +128,7 @@ public sealed class UserCoin : Component
     public void ShowCoins(int count)
     {
         UpdateLayer(nameof(SortingLayer.Popup), 999);
-        var template = LoaderUtility.Instance.GetAsset<Template>(CoinTemplate);
+        var template = LoaderUtility.Instance.GetAsset<Template>(TemplatePaths.Coin);
         if (template != null && count > 0 && canvas != null)
         {
             var cam = World.Camera;
@@ -150,12 +146,12 @@ public sealed class UserCoin : Component
                 coin.TweenLocalMove(new Vector3(burst, 0), 0.5f).SetEase(Ease.OutBack);
                 coin.TweenLocalMove(target, 0.8f).SetDelay(delay).SetEase(Ease.InBack).OnComplete(() =>
                 {
-                    SoundManager.Play(SoundEnd);
+                    SoundManager.Play(SoundKeys.FreeCoinEnd);
                     coin.Destroy();
                 });
             }
         }
-        SoundManager.Play(SoundStart);
+        SoundManager.Play(SoundKeys.FreeCoinStart);
     }
 
     /// <summary>
@@ -166,7 +162,7 @@ public sealed class UserCoin : Component
 
     private IEnumerator CoinTrail(Node panelStart, int total)
     {
-        var template = LoaderUtility.Instance.GetAsset<Template>(TrailTemplate);
+        var template = LoaderUtility.Instance.GetAsset<Template>(TemplatePaths.CoinTrail);
         if (template == null || canvas == null || txtCoin?.imgIcon == null)
             yield break;
         var root = canvas.Node;
@@ -186,15 +182,15 @@ public sealed class UserCoin : Component
     /// <summary>Opens the shop.</summary>
     public void ClickCoin()
     {
-        SoundManager.Play(ShellSounds.Click);
+        SoundManager.Play(SoundKeys.Click);
         GameManager.Instance.OnShowDialog<BaseDialog>(DialogPaths.Shop);
     }
 
     /// <summary>The flying coin and the coin of a trail: the coin picture on a canvas.</summary>
     internal static void RegisterTemplate(ResourceStore resources)
     {
-        resources.RegisterTemplate(CoinTemplate, BuildCoin);
-        resources.RegisterTemplate(TrailTemplate, BuildCoin);
+        resources.RegisterTemplate(TemplatePaths.Coin, BuildCoin);
+        resources.RegisterTemplate(TemplatePaths.CoinTrail, BuildCoin);
     }
 
     private static Node BuildCoin()
