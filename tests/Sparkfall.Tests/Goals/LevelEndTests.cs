@@ -343,6 +343,18 @@ public sealed class LevelEndTests : IDisposable
         Assert.True(game.RunUntil(() => Gm.GetScene() is GameScene && !Gm.isLoadingScene && LevelManager.Instance.gameStatus == GameState.Playing, 10));
     }
 
+    [Fact]
+    public void Home_from_the_level_failed_dialog_goes_to_the_map_once_with_one_advert()
+    {
+        var (_, offer) = OutOfMoves();
+        Click(offer.btnClose.Node);
+        var failed = WaitForDialog<MissionFailDialog>(5);
+        Click(failed.btnHome.Node, 3);
+        Click(failed.btnReplay.Node);
+        Assert.True(game.RunUntil(() => Gm.GetScene() is MapScene && !Gm.isLoadingScene, 10));
+        Assert.Single(game.Ads.Shown, s => s.format == AdFormat.Interstitial);
+    }
+
     // ---- pausing ------------------------------------------------------------------------------------
 
     [Fact]
