@@ -6,10 +6,15 @@ public sealed class TimeState
     /// <summary>Waits that are due within this much count as due (float steps do not add up exactly).</summary>
     internal const double Epsilon = 1e-5;
 
+    /// <summary>Seconds of game time this frame: real time × time scale, capped by <see cref="maximumDeltaTime"/>.</summary>
     public float deltaTime;
+    /// <summary>Seconds of real time this frame (capped), whatever the time scale.</summary>
     public float unscaledDeltaTime;
+    /// <summary>Game time since the world started.</summary>
     public double time;
+    /// <summary>Real time since the world started.</summary>
     public double unscaledTime;
+    /// <summary>Frames run since the world started.</summary>
     public int frameCount;
 
     /// <summary>0 freezes every scaled wait and tween; 1 is normal speed.</summary>
@@ -34,10 +39,16 @@ public sealed class TimeState
 public static class Time
 {
     private static TimeState S => GameWorld.Current!.Time;
+    /// <see cref="TimeState.deltaTime"/> of the current world.
     public static float deltaTime => S.deltaTime;
+    /// <see cref="TimeState.unscaledDeltaTime"/> of the current world.
     public static float unscaledDeltaTime => S.unscaledDeltaTime;
+    /// <see cref="TimeState.time"/> of the current world.
     public static float time => (float)S.time;
+    /// <see cref="TimeState.unscaledTime"/> of the current world.
     public static float unscaledTime => (float)S.unscaledTime;
+    /// <see cref="TimeState.frameCount"/> of the current world.
     public static int frameCount => S.frameCount;
+    /// <see cref="TimeState.timeScale"/> of the current world: 0 pauses the game.
     public static float timeScale { get => S.timeScale; set => S.timeScale = value; }
 }

@@ -9,11 +9,14 @@ namespace Sparkfall.Engine;
 /// </summary>
 public sealed class TouchArea : Component
 {
+    /// <summary>Width and height in the node's local units.</summary>
     public Vector2 size = Vector2.One;
+    /// <summary>Where the rectangle's centre sits from the node's origin, in local units.</summary>
     public Vector2 offset;
     /// <summary>Ties between overlapping areas go to the higher value, then to the one nearer the viewer.</summary>
     public int priority;
 
+    /// <summary>Whether a world point lies in the area.</summary>
     public bool Contains(Vector3 worldPoint)
     {
         var local = Node.InverseTransformPoint(worldPoint);

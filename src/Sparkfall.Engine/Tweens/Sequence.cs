@@ -14,14 +14,17 @@ public sealed class Sequence : Tween
 
     internal Sequence() { }
 
+    /// <summary>Places <paramref name="t"/> after everything on the timeline so far.</summary>
     public Sequence Append(Tween t)
     {
         lastAppendStart = Duration;
         return Insert(Duration, t);
     }
 
+    /// <summary>Places <paramref name="t"/> to start with the last appended tween or interval.</summary>
     public Sequence Join(Tween t) => Insert(lastAppendStart, t);
 
+    /// <summary>Places <paramref name="t"/> at <paramref name="at"/> seconds on the timeline (plus its own delay); the sequence runs it from then on.</summary>
     public Sequence Insert(float at, Tween t)
     {
         t.manager?.Detach(t);
@@ -34,6 +37,7 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    /// <summary>Adds a pause of <paramref name="seconds"/> at the end of the timeline.</summary>
     public Sequence AppendInterval(float seconds)
     {
         lastAppendStart = Duration;
@@ -41,6 +45,7 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    /// <summary>Adds a pause of <paramref name="seconds"/> at the start, moving everything later.</summary>
     public Sequence PrependInterval(float seconds)
     {
         for (var i = 0; i < items.Count; i++)
@@ -51,12 +56,14 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    /// <summary>Calls <paramref name="call"/> at the end of the timeline so far.</summary>
     public Sequence AppendCallback(Action call)
     {
         AddCallback(Duration, call);
         return this;
     }
 
+    /// <summary>Calls <paramref name="call"/> when the timeline reaches <paramref name="at"/> seconds.</summary>
     public Sequence InsertCallback(float at, Action call)
     {
         AddCallback(at, call);
@@ -73,6 +80,7 @@ public sealed class Sequence : Tween
         callbacks.Insert(i, (at, call));
     }
 
+    /// <inheritdoc/>
     protected override void Apply(float t, int loop)
     {
         var time = t * Duration;
@@ -137,8 +145,10 @@ public sealed class PunchTween : Tween
         SetEase(Ease.Linear);
     }
 
+    /// <inheritdoc/>
     protected override void Capture() => origin = getter();
 
+    /// <inheritdoc/>
     protected override void Apply(float t, int loop)
     {
         if (t >= 1)
@@ -178,6 +188,7 @@ public sealed class ShakeTween : Tween
         SetEase(Ease.Linear);
     }
 
+    /// <inheritdoc/>
     protected override void Capture()
     {
         origin = getter();
@@ -196,6 +207,7 @@ public sealed class ShakeTween : Tween
         points[steps] = System.Numerics.Vector3.Zero;
     }
 
+    /// <inheritdoc/>
     protected override void Apply(float t, int loop)
     {
         if (t >= 1 || points.Length == 0)
