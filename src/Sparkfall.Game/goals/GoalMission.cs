@@ -74,8 +74,8 @@ public sealed class GoalMission : MonoSingleton<GoalMission>, ISessionGoals, ILe
         callback?.Invoke();
     }
 
-    /// <summary>The banner advertisement at level start; there is no advertising yet.</summary>
-    private static void ShowBanner() { }
+    /// <summary>The banner advertisement at level start.</summary>
+    private static void ShowBanner() => AdsManager.Instance.ShowBanner();
 
     public void SetLevel(int level)
     {

@@ -73,6 +73,7 @@ public sealed class MapScene : BaseScene
     {
         PlayerSettings.ApplyToSound();
         SoundManager.PlayMusic(SoundKeys.MapMusic);
+        AdsManager.Instance.HideBanner();
     }
 
     public override void OnClear() => SoundManager.StopMusic(SoundKeys.MapMusic);
