@@ -29,9 +29,7 @@ public sealed class Node
     internal int slot = -1; // place in the parent's children or in the roots
     internal bool destroyRequested;
 
-    /// <summary>The node's name, for finding it (<see cref="GameWorld.FindRoot"/>) and in logs.</summary>
     public string Name { get; set; }
-    /// <summary>Anything the game wants to keep on the node; the engine never reads it.</summary>
     public object? Tag { get; set; }
 
     /// <summary>Survives scene changes (long-lived managers).</summary>
