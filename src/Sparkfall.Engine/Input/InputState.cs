@@ -2,21 +2,6 @@ using System.Numerics;
 
 namespace Sparkfall.Engine;
 
-/// <summary>Keys the game reads. Escape is the back key.</summary>
-public enum Key
-{
-    /// <summary>No key; never down.</summary>
-    None = 0,
-    Escape, Space, Enter, Backspace, Tab,
-    Left, Right, Up, Down,
-    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
-    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-    LeftShift, RightShift, LeftControl, RightControl,
-    /// <summary>The number of keys, not a key.</summary>
-    Count,
-}
-
 /// <summary>
 /// The host writes raw pointer and key state into this; at the start of each frame the world takes a
 /// snapshot so that "went down this frame" and "went up this frame" hold for the whole frame.
@@ -146,35 +131,4 @@ public sealed class InputState
             if (keysUp[i]) rawKeyReleased[i] = false;
         }
     }
-}
-
-/// <summary>Static access to the current world's input, for game code.</summary>
-public static class Input
-{
-    private static GameWorld W => GameWorld.Current!;
-
-    /// <summary>The primary pointer (button 0; others never) went down this frame.</summary>
-    public static bool GetMouseButtonDown(int button) => button == 0 && W.Input.PointerPressed;
-    /// <summary>The primary pointer (button 0) is held.</summary>
-    public static bool GetMouseButton(int button) => button == 0 && W.Input.PointerHeld;
-    /// <summary>The primary pointer (button 0) went up this frame.</summary>
-    public static bool GetMouseButtonUp(int button) => button == 0 && W.Input.PointerReleased;
-
-    /// <summary>Pointer in play-area pixels, origin bottom-left, y up.</summary>
-    public static Vector2 mousePosition => W.Input.PointerPosition;
-
-    /// <summary>The pointer in world units, through the camera.</summary>
-    public static Vector3 PointerWorld => W.Camera.ScreenToWorldPoint(W.Screen, W.Input.PointerPosition);
-    /// <summary>The pointer on the 1080 × 1920 reference canvas.</summary>
-    public static Vector2 PointerCanvas => W.Screen.ScreenToCanvas(W.Input.PointerPosition);
-
-    /// <see cref="InputState.GetKeyDown"/> of the current world.
-    public static bool GetKeyDown(Key k) => W.Input.GetKeyDown(k);
-    /// <see cref="InputState.GetKeyUp"/> of the current world.
-    public static bool GetKeyUp(Key k) => W.Input.GetKeyUp(k);
-    /// <see cref="InputState.GetKey"/> of the current world.
-    public static bool GetKey(Key k) => W.Input.GetKey(k);
-
-    /// <summary>True when this frame's press (or the current drag) belongs to a UI element.</summary>
-    public static bool IsPointerOverUI => W.EventSystem.PointerOverUI;
 }
