@@ -35,6 +35,7 @@ public static class TemplatePaths
 
     // The coin that flies to the coin counter.
     public const string Coin = "Commons/Fx/coin";
+    public const string CoinTrail = "Effects/Coins/coins";
 
     // Goals and stars.
     public const string GoalIcon = "GUI/Goals/GoalIcon";
