@@ -10,9 +10,12 @@ public sealed class Screen
 {
     /// <summary>The reference canvas every UI layout is written for.</summary>
     public const float CanvasWidth = 1080f;
+    /// <summary>Height of the reference canvas; the canvas is <see cref="CanvasWidth"/> wide.</summary>
     public const float CanvasHeight = 1920f;
 
+    /// <summary>Width of the play area in window pixels (set by the host).</summary>
     public int width = 540;
+    /// <summary>Height of the play area in window pixels (set by the host).</summary>
     public int height = 960;
 
     /// <summary>Window pixels per canvas unit.</summary>
@@ -22,6 +25,7 @@ public sealed class Screen
     public Vector2 ScreenToCanvas(Vector2 screen) =>
         new(screen.X / CanvasScale - CanvasWidth / 2, screen.Y / CanvasScale - CanvasHeight / 2);
 
+    /// <summary>Canvas units (origin at the centre, y up) to play-area pixels (origin bottom-left, y up).</summary>
     public Vector2 CanvasToScreen(Vector2 canvas) =>
         new((canvas.X + CanvasWidth / 2) * CanvasScale, (canvas.Y + CanvasHeight / 2) * CanvasScale);
 }
