@@ -44,6 +44,11 @@ public partial class Item : Component
     public Vector2 moveDirection;
     public bool falling;
     public bool destroying;
+
+    /// <summary>The line finder's note of the run this gem joined, valid only for the scan it was made in.</summary>
+    internal Combine? scanRun;
+    internal int scanNumber;
+    internal CombineManager? scanBy;
     public bool appeared;
     public bool isAppearing;
     public bool animationFinished;
