@@ -90,7 +90,7 @@ public partial class Item : Component
 
     protected override void Start()
     {
-        Node.Name = "item " + numbering.Of(World).next++;
+        Node.SetNumberedName("item ", numbering.Of(World).next++);
         falling = true;
         GenColor(-1, false);
         if (nextType != ItemsTypes.NONE)
