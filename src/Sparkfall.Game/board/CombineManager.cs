@@ -90,7 +90,7 @@ public sealed class CombineManager
     /// </summary>
     public Item ChooseSpecialItem(Combine shape)
     {
-        var chosen = shape.items[Sparkfall.Engine.Random.Range(0, shape.items.Count)];
+        var chosen = shape.items[BoardRandom.Range(0, shape.items.Count)];
         var dragged = lm.lastDraggedItem;
         if (dragged != null)
         {
@@ -230,7 +230,7 @@ public sealed class CombineManager
             var d = dragged.moveDirection;
             return MathF.Abs(d.X) > MathF.Abs(d.Y) ? ItemsTypes.HORIZONTAL_STRIPPED : ItemsTypes.VERTICAL_STRIPPED;
         }
-        return Sparkfall.Engine.Random.Range(0, 2) == 0 ? ItemsTypes.HORIZONTAL_STRIPPED : ItemsTypes.VERTICAL_STRIPPED;
+        return BoardRandom.Range(0, 2) == 0 ? ItemsTypes.HORIZONTAL_STRIPPED : ItemsTypes.VERTICAL_STRIPPED;
     }
 
     public static void MarkHeartTile(Combine combine)

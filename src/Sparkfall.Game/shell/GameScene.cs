@@ -35,8 +35,13 @@ public sealed class GameScene : BaseScene
     /// <summary>Goal tracking; until it exists, play starts a moment after the board is built.</summary>
     public ILevelGoalTracking? goalTracking;
 
+    /// <summary>
+    /// The tutorial of a level, by level number, or none; when play begins on a level that has one, the
+    /// tutorial dialog opens with it. None until the game has tutorials.
+    /// </summary>
+    public Func<int, object?>? tutorialFor;
+
     private bool endShown;
-    private bool won;
     private bool pausedForBackground;
     private float speedBeforeBackground = 1;
 
@@ -96,8 +101,13 @@ public sealed class GameScene : BaseScene
         StartGame();
     }
 
-    /// <summary>Play has begun: the side panel slides in.</summary>
-    public void StartGame() => Move(fromOutside: true);
+    /// <summary>Play has begun: the side panel slides in, and a level with a tutorial opens it.</summary>
+    public void StartGame()
+    {
+        Move(fromOutside: true);
+        if (tutorialFor?.Invoke(GameApp.SelectedLevel) is { } tutorial)
+            GameManager.Instance.OnShowDialog(DialogPaths.Tutorials, tutorial);
+    }
 
     public void Move() => Move(fromOutside: false);
 
@@ -136,7 +146,13 @@ public sealed class GameScene : BaseScene
     }
 
     /// <summary>With no dialog open the back key pauses; it never leaves a level.</summary>
-    public override void OnBackKey() => ClickPause();
+    /// <summary>The back key drops a gem picked on the board first; with none picked it pauses.</summary>
+    public override void OnBackKey()
+    {
+        if (levelManager.Picks?.DropPick() == true)
+            return;
+        ClickPause();
+    }
 
     public override void OnClear()
     {
@@ -149,18 +165,14 @@ public sealed class GameScene : BaseScene
     protected override void Start()
     {
         base.Start();
-        LevelManager.OnWin += Won;
         LevelManager.OnBoardHasNoMoves += NoMoves;
     }
 
     protected override void OnDestroy()
     {
-        LevelManager.OnWin -= Won;
         LevelManager.OnBoardHasNoMoves -= NoMoves;
         base.OnDestroy();
     }
-
-    private void Won() => won = true;
 
     /// <summary>The level's board can have no move: the player goes back to the map, nothing lost.</summary>
     private void NoMoves() => noMoves = true;
@@ -173,30 +185,13 @@ public sealed class GameScene : BaseScene
         WatchWindowFocus();
     }
 
-    /// <summary>
-    /// Until the level end flow opens its own dialogs, a won or lost level opens the placeholder of its
-    /// result screen.
-    /// </summary>
+    /// <summary>A level whose board can have no move goes back to the map; its result dialogs open themselves.</summary>
     private void WatchLevelEnd()
     {
-        if (endShown || levelManager.levelConfig == null)
+        if (endShown || !noMoves)
             return;
-        var state = levelManager.gameStatus;
-        if (noMoves)
-        {
-            endShown = true;
-            GameManager.Instance.OnLoadScene(SceneName.MAPS);
-        }
-        else if (won && state == GameState.Map)
-        {
-            endShown = true;
-            GameManager.Instance.OnShowDialog(DialogPaths.LevelComplete, levelManager.stars);
-        }
-        else if (state == GameState.PreFailed)
-        {
-            endShown = true;
-            GameManager.Instance.OnShowDialog(DialogPaths.LevelFail);
-        }
+        endShown = true;
+        GameManager.Instance.OnLoadScene(SceneName.MAPS);
     }
 
     /// <summary>
@@ -206,7 +201,9 @@ public sealed class GameScene : BaseScene
     private void WatchWindowFocus()
     {
         var window = World.Services.Window;
-        var away = window.PauseWhenInBackground && !window.HasFocus && !GameManager.Instance.isLoadingScene;
+        var away = ReplayPlayback.Active is { } replay
+            ? replay.Away
+            : window.PauseWhenInBackground && !window.HasFocus && !GameManager.Instance.isLoadingScene;
         if (away == pausedForBackground)
             return;
         pausedForBackground = away;

@@ -46,9 +46,9 @@ public sealed class GameFlowTests : IDisposable
 
         game.TapCanvas(Center(scene.btnPause.Node));
         Assert.Equal(GameState.Pause, scene.levelManager.gameStatus);
-        var pause = Assert.IsType<PlaceholderDialog>(Gm.TopDialog);
+        var pause = Assert.IsType<PauseDialog>(Gm.TopDialog);
         game.RunFor(0.3f);
-        game.TapCanvas(Center(pause.panel.Find("exit")!));
+        game.TapCanvas(Center(pause.btnHome.Node));
 
         WaitForScene<MapScene>();
         Assert.Equal(1, game.World.Time.timeScale);
@@ -74,6 +74,26 @@ public sealed class GameFlowTests : IDisposable
 
         coin.ShowCoins(UserCoin.RewardCoins);
         Assert.Equal((Sparkfall.Engine.Rendering.SortingLayer.Popup, 999), (coin.canvas.sortingLayer, coin.canvas.sortingOrder));
+    }
+
+    [Fact]
+    public void Play_beginning_on_a_level_with_a_tutorial_opens_the_tutorial_dialog_with_it()
+    {
+        Assert.True(GameApp.Boot(game.World, "game:2"));
+        var scene = Assert.IsType<GameScene>(Gm.GetScene());
+        var asked = new List<int>();
+        scene.tutorialFor = level =>
+        {
+            asked.Add(level);
+            return level == 2 ? "swap two gems" : null;
+        };
+        Assert.True(game.RunUntil(() => scene.levelManager.gameStatus == GameState.Playing, 5));
+        game.Step(2);
+
+        Assert.Equal([2], asked);
+        var top = Assert.IsAssignableFrom<BaseDialog>(Gm.TopDialog);
+        Assert.Equal(DialogPaths.Tutorials, Gm.PathOf(top));
+        Assert.Equal("swap two gems", top.data);
     }
 
     [Fact]
@@ -104,7 +124,7 @@ public sealed class GameFlowTests : IDisposable
         var lm = game.StartLevel(Enumerable.Repeat(". . . . . . . . .", 9).ToArray());
         lm.gameStatus = GameState.Win;
         game.Step(2);
-        var result = Assert.IsType<PlaceholderDialog>(Gm.TopDialog);
+        var result = Assert.IsType<LevelCompleteDialogs>(Gm.TopDialog);
         Assert.Equal(DialogPaths.LevelComplete, Gm.PathOf(result));
         game.RunFor(0.3f);
 
@@ -113,7 +133,7 @@ public sealed class GameFlowTests : IDisposable
         Assert.Same(result, Gm.TopDialog);
         Assert.False(game.Device.QuitRequested);
 
-        game.TapCanvas(Center(result.panel.Find("close")!));
+        game.TapCanvas(Center(result.btnClose.Node));
         WaitForScene<MapScene>();
     }
 

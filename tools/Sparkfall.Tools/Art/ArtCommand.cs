@@ -66,8 +66,10 @@ public static class ArtCommand
         Boosters.Register(list);
         Ui.Register(list);
         GoalArt.Register(list);
+        LevelEndArt.Register(list);
         Fx.Register(list);
         Characters.Register(list);
+        Markers.Register(list);
         return list;
     }
 
