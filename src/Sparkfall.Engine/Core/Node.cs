@@ -29,7 +29,38 @@ public sealed class Node
     internal int slot = -1; // place in the parent's children or in the roots
     internal bool destroyRequested;
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get
+        {
+            if (name == null)
+            {
+                name = namePrefix + nameNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                namePrefix = null;
+            }
+            return name;
+        }
+        set
+        {
+            name = value;
+            namePrefix = null;
+        }
+    }
+
+    private string? name;
+    private string? namePrefix;
+    private long nameNumber;
+
+    /// <summary>
+    /// Names the node <paramref name="prefix"/> followed by <paramref name="number"/>, the text made only when
+    /// the name is read: pieces are numbered as they are made, and most names are never read.
+    /// </summary>
+    public void SetNumberedName(string prefix, long number)
+    {
+        name = null;
+        namePrefix = prefix;
+        nameNumber = number;
+    }
     public object? Tag { get; set; }
 
     /// <summary>Survives scene changes (long-lived managers).</summary>

@@ -176,7 +176,26 @@ public sealed class ResourceStore
 
     // ---- file headers ----------------------------------------------------------------------
 
+    // Picture sizes already read in this process, by file. The game's pictures do not change while it
+    // runs, and every world (each bot game of the tools has its own) asks for the same ones.
+    // A file that could not be read is tried again next time.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (int width, int height)> pngSizes =
+        new(StringComparer.Ordinal);
+
     internal static bool TryReadPngSize(string file, out int width, out int height)
+    {
+        if (pngSizes.TryGetValue(file, out var known))
+        {
+            (width, height) = known;
+            return true;
+        }
+        if (!ReadPngSize(file, out width, out height))
+            return false;
+        pngSizes[file] = (width, height);
+        return true;
+    }
+
+    private static bool ReadPngSize(string file, out int width, out int height)
     {
         width = height = 0;
         try
