@@ -85,6 +85,7 @@ public static class GameApp
         FxLabSceneBuilder.Register(scenes);
         CoinCounterReview.Register(world);
         GoalLabSceneBuilder.Register(scenes);
+        AdsLabSceneBuilder.Register(scenes);
         MakeManagers();
     }
 

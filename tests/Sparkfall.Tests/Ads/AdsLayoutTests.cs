@@ -73,3 +73,24 @@ public sealed class AdsLayoutTests
         Assert.DoesNotContain('\n', error);
     }
 }
+
+/// <summary>The house adverts shipped in content: each can be drawn and its page, if any, is a configured web link.</summary>
+public sealed class HouseAdContentTests
+{
+    [Fact]
+    public void Every_house_advert_has_its_pictures_and_a_page_that_is_a_web_link_of_the_game()
+    {
+        using var game = new HeadlessGame(seed: 1);
+        var ads = HouseAdCatalogue.Load(game.World);
+        Assert.True(ads.Count >= 3);
+        Assert.Equal(ads.Count, ads.Select(a => a.id).Distinct().Count());
+        foreach (var ad in ads)
+        {
+            Assert.NotNull(game.World.Resources.LoadSprite(ad.picture));
+            Assert.NotNull(game.World.Resources.LoadSprite(ad.icon));
+            if (ad.link != null)
+                Assert.True(GameSocical.IsWebLink(HouseAdCatalogue.LinkOf(ad)), $"{ad.id}: {ad.link} is no configured page");
+        }
+        Assert.NotNull(AdsId.Load());
+    }
+}

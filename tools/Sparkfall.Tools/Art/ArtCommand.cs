@@ -63,6 +63,7 @@ public static class ArtCommand
         GoalArt.Register(list);
         Fx.Register(list);
         Characters.Register(list);
+        AdArt.Register(list);
         return list;
     }
 
