@@ -40,26 +40,26 @@ public sealed class GoalMission : MonoSingleton<GoalMission>, ISessionGoals, ILe
             imgCharacter.sprite = idle;
     }
 
-    /// <summary>Sets the bar up for a level and opens the goal popup; <paramref name="callback"/> runs when the popup has closed.</summary>
-    public void StartGame(LevelConfig? gamedata, Action? callback)
+    /// <summary>Sets the bar up for a level and opens the goal popup; <paramref name="whenPopupClosed"/> runs when the popup has closed.</summary>
+    public void StartGame(LevelConfig? level, Action? whenPopupClosed)
     {
         PopupShown = false;
         ShowCharacter();
-        if (gamedata != null)
+        if (level != null)
         {
             Clear();
             goals = new Dictionary<int, ISquare>();
-            stars?.StartGame(gamedata.scores);
+            stars?.StartGame(level.scores);
             SetLevel(GameApp.SelectedLevel);
-            UpdateMove(gamedata.moveCount);
-            var map = gamedata.mapData[0];
+            UpdateMove(level.moveCount);
+            var map = level.mapData[0];
             for (var i = 0; i < map.m_id.Count && i < map.m_ct.Count; i++)
                 AddGoal(map.m_id[i], map.m_ct[i]);
             if (GameApp.ShowGoalPopup)
-                PopupShown = GameManager.Instance.OnShowDialog<GoalDialogs>(DialogPaths.Goals, map, callback) != null;
+                PopupShown = GameManager.Instance.OnShowDialog<GoalDialogs>(DialogPaths.Goals, map, whenPopupClosed) != null;
         }
         if (!PopupShown)
-            StartCoroutine(StartPlayWithoutPopup(callback));
+            StartCoroutine(StartPlayWithoutPopup(whenPopupClosed));
         ShowBanner();
     }
 
@@ -136,18 +136,18 @@ public sealed class GoalMission : MonoSingleton<GoalMission>, ISessionGoals, ILe
             shown[i].Node.LocalPosition = new Vector3((i - (shown.Count - 1) / 2f) * spacing, 0, 0);
     }
 
-    /// <summary>Where the icon of kind <paramref name="id"/> is, in world units; zero when there is none.</summary>
-    public Vector3 GetGoalPosition(int id)
+    /// <summary>Where the icon of kind <paramref name="kind"/> is, in world units; zero when there is none.</summary>
+    public Vector3 GetGoalPosition(int kind)
     {
-        if (!goals.TryGetValue(id, out var icon) || !icon.Node.ActiveInHierarchy)
+        if (!goals.TryGetValue(kind, out var icon) || !icon.Node.ActiveInHierarchy)
             return Vector3.Zero;
         var at = icon.imgSquare?.Node.Position ?? icon.Node.Position;
         return World.Camera.CanvasToWorld(new Vector2(at.X, at.Y));
     }
 
-    public void UpdateGoalStat(int id, int delta)
+    public void UpdateGoalStat(int kind, int delta)
     {
-        if (goals.TryGetValue(id, out var icon))
+        if (goals.TryGetValue(kind, out var icon))
             icon.UpdateValue(delta);
     }
 

@@ -26,6 +26,11 @@ public sealed class GameScene : BaseScene
     public Node background = null!;
     public Node panelWatchVideo = null!;
     public Button btnPause = null!;
+    /// <summary>
+    /// The coin counter. During play it waits on the lowest drawing layer, out of sight under the board;
+    /// a reward lifts it above the dialogs while its coins fly in.
+    /// </summary>
+    public UserCoin coinCounter = null!;
 
     /// <summary>Goal tracking; until it exists, play starts a moment after the board is built.</summary>
     public ILevelGoalTracking? goalTracking;
@@ -33,6 +38,7 @@ public sealed class GameScene : BaseScene
     private bool endShown;
     private bool won;
     private bool pausedForBackground;
+    private float speedBeforeBackground = 1;
 
     /// <summary>The scene's own canvas: the pause button, the side panel and the dialog container.</summary>
     public void BuildHud(Node root)
@@ -42,6 +48,7 @@ public sealed class GameScene : BaseScene
         var side = new Node("side", canvas) { LocalPosition = new Vector3(-540, -760, 0) };
         panelWatchVideo = new Node("panelWatchVideo", side) { LocalPosition = new Vector3(-300, 0, 0) };
         UiKit.IconButton(panelWatchVideo, "watch video", "Sprites/UI/Buttons/Video", Vector2.Zero, 120, ClickWatchVideoBooster);
+        coinCounter = UserCoin.Create(root, new Vector2(-250, 610), SortingLayer.Default, 0);
         dialog = UiKit.Canvas(root, "dialogs", SortingLayer.Popup);
     }
 
@@ -54,8 +61,9 @@ public sealed class GameScene : BaseScene
             World.Log.Error($"No level to play (level {level} is not loaded).");
             return;
         }
+        UserCoin.Instance?.UpdateLayer(LayerName.DEFAULT, 0);
         PlayerSettings.ApplyToSound();
-        SoundManager.PlayMusic(ShellSounds.GameMusic);
+        SoundManager.PlayMusic(SoundKeys.GameMusic);
         // The board's sounds are read one a frame after the first frames, so neither the first frame
         // nor the first match waits for them.
         StartCoroutine(PreloadSounds());
@@ -72,7 +80,7 @@ public sealed class GameScene : BaseScene
     private static IEnumerator PreloadSounds()
     {
         yield return Wait.Seconds(0.2f);
-        foreach (var key in SoundManager.BoardSounds)
+        foreach (var key in SoundKeys.Board)
         {
             SoundManager.Instance.Preload([key]);
             yield return null;
@@ -132,7 +140,7 @@ public sealed class GameScene : BaseScene
 
     public override void OnClear()
     {
-        SoundManager.StopMusic(ShellSounds.GameMusic);
+        SoundManager.StopMusic(SoundKeys.GameMusic);
         if (pausedForBackground)
             SoundManager.Instance.Suspend(false);
         pausedForBackground = false;
@@ -205,11 +213,13 @@ public sealed class GameScene : BaseScene
         SoundManager.Instance.Suspend(away);
         if (away)
         {
+            // The speed the level ran at comes back with the window (a player's faster play included).
+            speedBeforeBackground = World.Time.timeScale > 0 ? World.Time.timeScale : 1;
             World.Time.timeScale = 0;
         }
         else if (levelManager.gameStatus != GameState.Pause)
         {
-            World.Time.timeScale = 1;
+            World.Time.timeScale = speedBeforeBackground;
         }
     }
 

@@ -51,6 +51,8 @@ public static class GameSceneBuilder
         scene.BuildHud(root);
         root.AddComponent<GameSceneController>();
         root.AddComponent<AutoPlayer>().playing = GameApp.AutoPlay;
+        if (GameApp.DeveloperMode)
+            root.AddComponent(new DeveloperKeys { session = lm });
         return root;
     }
 

@@ -121,7 +121,7 @@ public class FileStorageTests : IDisposable
 
     public enum Damage { Garbage, Truncated, Empty, Zeros, JsonNull }
 
-    private void Spoil(string path, Damage damage)
+    private static void Spoil(string path, Damage damage)
     {
         var text = File.ReadAllText(path);
         switch (damage)

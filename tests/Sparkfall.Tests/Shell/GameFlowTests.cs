@@ -42,7 +42,7 @@ public sealed class GameFlowTests : IDisposable
         game.TapCanvas(Center(home.btnPlay.Node));
         var scene = PlayFromMap(2);
         Assert.Equal(2, scene.levelManager.currentLevel);
-        Assert.Contains(SoundManager.Instance.soundBg.sounds[ShellSounds.GameMusic], p => p.isPlaying);
+        Assert.Contains(SoundManager.Instance.soundBg.sounds[SoundKeys.GameMusic], p => p.isPlaying);
 
         game.TapCanvas(Center(scene.btnPause.Node));
         Assert.Equal(GameState.Pause, scene.levelManager.gameStatus);
@@ -52,11 +52,28 @@ public sealed class GameFlowTests : IDisposable
 
         WaitForScene<MapScene>();
         Assert.Equal(1, game.World.Time.timeScale);
-        Assert.DoesNotContain(SoundManager.Instance.soundBg.sounds[ShellSounds.GameMusic], p => p.isPlaying);
-        Assert.Contains(SoundManager.Instance.soundBg.sounds[ShellSounds.MapMusic], p => p.isPlaying);
+        Assert.DoesNotContain(SoundManager.Instance.soundBg.sounds[SoundKeys.GameMusic], p => p.isPlaying);
+        Assert.Contains(SoundManager.Instance.soundBg.sounds[SoundKeys.MapMusic], p => p.isPlaying);
         Assert.DoesNotContain(game.Log.Recent.ToList(), e => e.Level == LogLevel.Error);
         Assert.True(game.Storage.FlushCount > 0);
-        Assert.True(game.Storage.HasKey("USER_DATA"));
+        Assert.True(PlayerRecord.TryParse(game.Storage.GetString(GameDefine.USER_DATA), out var stored, out var why), why);
+        Assert.Equal(GameDataManager.Instance.GameDatas!.userDatas.boosters.Select(b => b.value), stored!.userDatas.boosters.Select(b => b.value));
+    }
+
+    [Fact]
+    public void A_level_keeps_its_coin_counter_out_of_sight_until_a_reward_lifts_it_above_the_dialogs()
+    {
+        Assert.True(GameApp.Boot(game.World, "game:1"));
+        var scene = WaitForScene<GameScene>();
+        var coin = UserCoin.Instance;
+
+        Assert.Same(scene.coinCounter, coin);
+        Assert.Equal((Sparkfall.Engine.Rendering.SortingLayer.Default, 0), (coin!.canvas!.sortingLayer, coin.canvas.sortingOrder));
+        UserProfile.Instance.AddBooster(BoosterType.COIN, 250);
+        Assert.Equal("10.250", coin.txtCoin!.txtValue!.text);
+
+        coin.ShowCoins(UserCoin.RewardCoins);
+        Assert.Equal((Sparkfall.Engine.Rendering.SortingLayer.Popup, 999), (coin.canvas.sortingLayer, coin.canvas.sortingOrder));
     }
 
     [Fact]
