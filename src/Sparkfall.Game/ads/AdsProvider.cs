@@ -55,7 +55,8 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
 
     private IAdNetwork Network => World.Services.Ads;
 
-    private void Say(string line) => GameManager.Instance.LogMessage(line);
+    // What the ads do is routine: on the on-screen log and in the log file, not on the console.
+    private static void Say(string line) => GameManager.Instance.LogMessage(line, LogLevel.Debug);
 
     protected override void Update() => Network.Update(World.Time.unscaledDeltaTime);
 
@@ -119,7 +120,7 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
     {
         if (adsId == null)
         {
-            Say(NoIdMessage);
+            GameManager.Instance.LogMessage(NoIdMessage, LogLevel.Warning);
             return;
         }
         Network.Destroy(AdFormat.Interstitial, adsId.instertitial);
@@ -300,7 +301,7 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
         isBanner = false;
         if (adsId == null)
         {
-            Say(NoIdMessage);
+            GameManager.Instance.LogMessage(NoIdMessage, LogLevel.Warning);
             return;
         }
         if (banner != null)

@@ -143,7 +143,7 @@ public sealed class NativeAdPanel : Component
         if (ad.RegisterView(part))
             return;
         FailedRegistrations.Add(part);
-        GameManager.Instance.LogMessage("Native ad: the " + part + " could not be registered for clicks");
+        GameManager.Instance.LogMessage("Native ad: the " + part + " could not be registered for clicks", LogLevel.Warning);
     }
 
     /// <summary>A click on one of the advert's parts.</summary>
