@@ -31,6 +31,7 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
     // Interstitial: made (and loading or loaded), or not.
     public bool interstitial;
     private bool interstitialLoading;
+    private bool interstitialShowing;
 
     /// <summary>The network's rewarded video, once it has been set up.</summary>
     public IAdNetwork? rewardVideo;
@@ -146,6 +147,7 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
             case AdEventKind.Closed:
                 Say("interstitial to close");
                 interstitial = false;
+                interstitialShowing = false;
                 StartCoroutine(WaitInterstitial());
                 break;
         }
@@ -156,7 +158,8 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
     /// <summary>Makes a new interstitial unless one is loaded or on its way.</summary>
     public void RequestInterstitial()
     {
-        if (interstitial && (interstitialLoading || InterstitialLoaded))
+        // One on screen is not replaced under the player; the next is asked for when it closes.
+        if (interstitialShowing || (interstitial && (interstitialLoading || InterstitialLoaded)))
             return;
         InitInterstitial();
     }
@@ -171,6 +174,8 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
 
     public void ShowInterstitial()
     {
+        if (interstitialShowing)
+            return;
         if (!interstitial)
         {
             InitInterstitial();
@@ -182,6 +187,7 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
             return;
         }
         Say("Show Interstitial");
+        interstitialShowing = true;
         Network.Show(AdFormat.Interstitial, adsId!.instertitial);
     }
 

@@ -85,6 +85,11 @@ public sealed class HouseAdNetworkTests
         view.Close();
         t.Game.RunFor(1);
         Assert.False(view.IsGone);
+        // Asking for the next one meanwhile leaves this one on screen.
+        Assert.False(t.Ads.IsInsterstitial());
+        t.Ads.ShowInterstitial();
+        t.Game.Step();
+        Assert.False(view.IsGone);
 
         t.Game.RunFor(2.1f);
         Assert.True(view.CloseButton.Node.ActiveSelf);
