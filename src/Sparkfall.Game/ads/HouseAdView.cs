@@ -40,6 +40,10 @@ public sealed class HouseAdView
 
     public static readonly Color Backdrop = new(0.10f, 0.06f, 0.18f, 0.97f);
 
+    /// <summary>A video's end card stays this long (or until closed), then the video closes itself.</summary>
+    public const float EndCardSeconds = 3f;
+    private float endCard = EndCardSeconds;
+
     private readonly Kind kind;
     private readonly Action? onClose;
     private readonly Action? onRewarded;
@@ -171,6 +175,15 @@ public sealed class HouseAdView
     {
         if (kind == Kind.Banner || IsGone)
             return;
+        if (ended && kind == Kind.Video)
+        {
+            endCard -= seconds;
+            if (endCard <= 0)
+            {
+                onClose?.Invoke();
+                return;
+            }
+        }
         if (!ended)
         {
             remaining = MathF.Max(0, remaining - seconds);

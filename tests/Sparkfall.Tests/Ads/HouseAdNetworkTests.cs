@@ -36,13 +36,13 @@ public sealed class HouseAdNetworkTests
         t.Game.RunFor(3);
         Assert.Equal("Reward earned!", view.Countdown.text);
         Assert.Equal([true], t.Heard.Select(h => h.earned));
-        // The panel stays until the player closes it; the close adds nothing.
+        // The end card stays a moment, then the video closes itself; the close adds nothing.
         Assert.False(view.IsGone);
-        view.Close();
-        t.Game.RunFor(1);
+        t.Game.RunFor(HouseAdView.EndCardSeconds);
         Assert.True(view.IsGone);
         Assert.Single(t.Heard);
         Assert.Null(net.ViewOf(AdFormat.RewardedVideo, VideoUnit));
+        Assert.Contains("Reward video closed", GameManager.Instance.message);
     }
 
     [Fact]
