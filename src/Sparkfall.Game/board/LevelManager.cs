@@ -16,7 +16,7 @@ public interface ISessionGoals
     /// <summary>All goals are met: show the mission-complete sequence, then call <paramref name="startPreWin"/>.</summary>
     void MissionComplete(Action startPreWin);
     /// <summary>The level is won.</summary>
-    void LevelComplete(int level, int stars, int score, int extra);
+    void LevelComplete(int level, int stars, int score, int coin);
     /// <summary>The moves ran out: offer more moves; <paramref name="buyMoves"/> gives them.</summary>
     void LevelFailed(Action buyMoves);
 
@@ -245,7 +245,12 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         }
     }
 
-    private void TellMissionComplete() => goals.MissionComplete(StartPreWinAnimation);
+    /// <summary>The curtain comes down over the board, and when it has gone the pre-win sequence runs.</summary>
+    private void TellMissionComplete()
+    {
+        if (gameStatus == GameState.PreWinAnimations)
+            goals.MissionComplete(StartPreWinAnimation);
+    }
 
     /// <summary>The pre-win sequence: the level end's celebration, or the stand-in's last settling.</summary>
     private void StartPreWinAnimation() => preWin.Start(this);
@@ -508,7 +513,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
             startPreWin();
         }
 
-        public void LevelComplete(int level, int stars, int score, int extra) =>
+        public void LevelComplete(int level, int stars, int score, int coin) =>
             L?.Info($"Level {level} complete with {stars} stars and {score} points.");
 
         public void LevelFailed(Action buyMoves) => L?.Info("Level failed.");

@@ -165,17 +165,59 @@ public sealed class GoalMission : MonoSingleton<GoalMission>, ISessionGoals, ILe
 
     // ---- the level's end -------------------------------------------------------------------------------
 
-    /// <summary>All goals are met; the celebration before the win starts at once.</summary>
+    /// <summary>
+    /// All goals are met: the character slides off the bar, the curtain falls and rises, the character comes
+    /// back happy, and then the celebration on the board starts.
+    /// </summary>
     public void MissionComplete(Action startPreWin)
     {
-        World.Log.Info("Mission complete.");
-        startPreWin();
+        imgCharacter?.Node.TweenLocalMoveX(-700, 0.3f).SetEase(Ease.Linear);
+        var curtain = GameManager.Instance.OnShowDialog<CurtainsDialog>(DialogPaths.Curtains, null, () => CharacterBack(startPreWin));
+        if (curtain == null)
+            CharacterBack(startPreWin);
     }
 
-    public void LevelComplete(int level, int stars, int score, int extra) =>
-        World.Log.Info($"Level {level} complete with {stars} stars and {score} points.");
+    private void CharacterBack(Action then)
+    {
+        if (imgCharacter == null)
+        {
+            then();
+            return;
+        }
+        var n = imgCharacter.Node;
+        n.KillTweens();
+        n.LocalPosition = n.LocalPosition with { X = 700 };
+        if (PlayerCharacter.Config?.sprHappy is { } happy)
+            imgCharacter.sprite = happy;
+        n.TweenLocalMoveX(0, 0.3f).SetEase(Ease.Linear).OnComplete(then);
+    }
 
-    public void LevelFailed(Action buyMoves) => World.Log.Info("Level failed.");
+    /// <summary>
+    /// The level is won: its stars are kept (the next level opens the first time), the chest gets one point
+    /// per star, both at once and before anything is shown, and the result dialog opens.
+    /// </summary>
+    public void LevelComplete(int level, int stars, int score, int coin)
+    {
+        World.Log.Info($"Level {level} complete with {stars} stars and {score} points.");
+        RecordWin(level, stars);
+        var dialog = GameManager.Instance.OnShowDialog<LevelCompleteDialogs>(DialogPaths.LevelComplete);
+        dialog?.LevelComplete(level, stars, score, coin);
+    }
+
+    /// <summary>Keeps a won level's result and its chest points in the player's record.</summary>
+    public static void RecordWin(int level, int stars)
+    {
+        LevelDatas.Instance.CompleteLevel(level, stars);
+        if (stars > 0)
+            UserProfile.Instance.AddBooster(BoosterType.BOX, stars);
+    }
+
+    /// <summary>Out of moves: the offer of more moves, with the goals the bar still shows as missing.</summary>
+    public void LevelFailed(Action buyMoves)
+    {
+        var dialog = GameManager.Instance.OnShowDialog<LevelFailDialog>(DialogPaths.LevelFail);
+        dialog?.ParseData(goals.Select(kv => (kv.Key, kv.Value.Total)).ToList(), buyMoves);
+    }
 
     // ---- developer key -----------------------------------------------------------------------------------
 

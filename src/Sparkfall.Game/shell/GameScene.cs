@@ -36,7 +36,6 @@ public sealed class GameScene : BaseScene
     public ILevelGoalTracking? goalTracking;
 
     private bool endShown;
-    private bool won;
     private bool pausedForBackground;
     private float speedBeforeBackground = 1;
 
@@ -149,18 +148,14 @@ public sealed class GameScene : BaseScene
     protected override void Start()
     {
         base.Start();
-        LevelManager.OnWin += Won;
         LevelManager.OnBoardHasNoMoves += NoMoves;
     }
 
     protected override void OnDestroy()
     {
-        LevelManager.OnWin -= Won;
         LevelManager.OnBoardHasNoMoves -= NoMoves;
         base.OnDestroy();
     }
-
-    private void Won() => won = true;
 
     /// <summary>The level's board can have no move: the player goes back to the map, nothing lost.</summary>
     private void NoMoves() => noMoves = true;
@@ -173,30 +168,13 @@ public sealed class GameScene : BaseScene
         WatchWindowFocus();
     }
 
-    /// <summary>
-    /// Until the level end flow opens its own dialogs, a won or lost level opens the placeholder of its
-    /// result screen.
-    /// </summary>
+    /// <summary>A level whose board can have no move goes back to the map; its result dialogs open themselves.</summary>
     private void WatchLevelEnd()
     {
-        if (endShown || levelManager.levelConfig == null)
+        if (endShown || !noMoves)
             return;
-        var state = levelManager.gameStatus;
-        if (noMoves)
-        {
-            endShown = true;
-            GameManager.Instance.OnLoadScene(SceneName.MAPS);
-        }
-        else if (won && state == GameState.Map)
-        {
-            endShown = true;
-            GameManager.Instance.OnShowDialog(DialogPaths.LevelComplete, levelManager.stars);
-        }
-        else if (state == GameState.PreFailed)
-        {
-            endShown = true;
-            GameManager.Instance.OnShowDialog(DialogPaths.LevelFail);
-        }
+        endShown = true;
+        GameManager.Instance.OnLoadScene(SceneName.MAPS);
     }
 
     /// <summary>

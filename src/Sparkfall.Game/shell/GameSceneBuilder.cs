@@ -61,7 +61,7 @@ public static class GameSceneBuilder
     {
         public LevelManager Attach(Node node)
         {
-            var manager = new LevelManager { GameField = field };
+            var manager = new LevelManager { GameField = field, preWin = new LevelEndCelebration() };
             node.AddComponent(manager);
             return manager;
         }

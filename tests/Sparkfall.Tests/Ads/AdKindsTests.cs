@@ -23,9 +23,9 @@ public sealed class AdKindsTests
             t.Game.StartLevel(level);
             // The pause dialog's way home, as the player takes it.
             LevelManager.Instance.gameStatus = GameState.Pause;
-            var pause = GameManager.Instance.OnShowDialog<PlaceholderDialog>(DialogPaths.Pause)!;
+            var pause = GameManager.Instance.OnShowDialog<PauseDialog>(DialogPaths.Pause)!;
             t.Game.RunFor(0.4f);
-            pause.ClickExit();
+            pause.ClickHome();
             Assert.True(t.Game.RunUntil(() => !GameManager.Instance.isLoadingScene, 5));
             Assert.Equal(exit, t.Count(AdFormat.Interstitial, t.Net.Shown));
             // The interstitial closes; the next is asked for a moment later and loads.

@@ -28,7 +28,8 @@ public sealed class SessionSeamTests : IDisposable
         var recorder = new Recorder();
         lm.preWin = recorder;
         lm.gameStatus = GameState.PreWinAnimations;
-        game.RunFor(4);
+        // The mission-complete picture, then the curtain over the board, then the sequence is asked.
+        game.RunFor(1f + CurtainsDialog.SequenceSeconds + 1f);
         Assert.Equal([lm], recorder.preWins);
         // The stand-in would have settled the board and won; the replacement decides instead.
         Assert.False(lm.readyToWin);

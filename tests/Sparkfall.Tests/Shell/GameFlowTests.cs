@@ -46,9 +46,9 @@ public sealed class GameFlowTests : IDisposable
 
         game.TapCanvas(Center(scene.btnPause.Node));
         Assert.Equal(GameState.Pause, scene.levelManager.gameStatus);
-        var pause = Assert.IsType<PlaceholderDialog>(Gm.TopDialog);
+        var pause = Assert.IsType<PauseDialog>(Gm.TopDialog);
         game.RunFor(0.3f);
-        game.TapCanvas(Center(pause.panel.Find("exit")!));
+        game.TapCanvas(Center(pause.btnHome.Node));
 
         WaitForScene<MapScene>();
         Assert.Equal(1, game.World.Time.timeScale);
@@ -104,7 +104,7 @@ public sealed class GameFlowTests : IDisposable
         var lm = game.StartLevel(Enumerable.Repeat(". . . . . . . . .", 9).ToArray());
         lm.gameStatus = GameState.Win;
         game.Step(2);
-        var result = Assert.IsType<PlaceholderDialog>(Gm.TopDialog);
+        var result = Assert.IsType<LevelCompleteDialogs>(Gm.TopDialog);
         Assert.Equal(DialogPaths.LevelComplete, Gm.PathOf(result));
         game.RunFor(0.3f);
 
@@ -113,7 +113,7 @@ public sealed class GameFlowTests : IDisposable
         Assert.Same(result, Gm.TopDialog);
         Assert.False(game.Device.QuitRequested);
 
-        game.TapCanvas(Center(result.panel.Find("close")!));
+        game.TapCanvas(Center(result.btnClose.Node));
         WaitForScene<MapScene>();
     }
 

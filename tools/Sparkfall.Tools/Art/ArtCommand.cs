@@ -66,6 +66,7 @@ public static class ArtCommand
         Boosters.Register(list);
         Ui.Register(list);
         GoalArt.Register(list);
+        LevelEndArt.Register(list);
         Fx.Register(list);
         Characters.Register(list);
         AdArt.Register(list);
