@@ -104,12 +104,9 @@ public sealed class PauseDialog : BaseDialog
         UiKit.Label(panel, "Home", 34, new Vector2(130, 50), new Vector2(220, 50), UiKit.Ink, bold: true);
         UiKit.IconButton(panel, "close", "Sprites/UI/Buttons/Close", new Vector2(380, 530), 110, d.ClickResume);
 
-        // The advert panel: what the advertising network offers goes in its frame.
+        // The advert panel: the native advert fills it while it is shown, and goes when it is hidden.
         var ads = new Node("panelAds", panel) { LocalPosition = new Vector3(0, -270, 0) };
-        UiKit.Panel(ads, new Vector2(720, 420), sprite: "Sprites/UI/PanelInner");
-        UiKit.Label(ads, "Sponsored", 34, new Vector2(-240, 160), new Vector2(220, 50), UiKit.Ink, bold: true);
-        LevelEndTemplates.Picture(ads, "advert", "Sprites/UI/Gift", new Vector2(200, 200), new Vector2(-200, -20));
-        UiKit.Label(ads, "A game from our friends: tap to see it.", 38, new Vector2(110, -20), new Vector2(400, 200), UiKit.Ink);
+        NativeAdPanel.Build(ads, Vector2.Zero, new Vector2(720, 420));
         d.panelAds = ads;
 
         // The booster panel: what helps when a level is hard.

@@ -122,6 +122,38 @@ public sealed class AdKindsTests
         Assert.Single(t.Net.NativeClicks);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pause_dialog_shows_the_native_advert_when_one_is_loaded_and_its_other_panel_otherwise(bool fill)
+    {
+        using var t = new AdsTestGame(n => n.Fill = fill);
+        t.Game.StartLevel(Level1());
+        var nativeLoads = t.Count(AdFormat.Native, t.Net.Loads);
+        var scene = (GameScene)GameManager.Instance.GetScene()!;
+        scene.ClickPause();
+        t.Game.RunFor(0.3f);
+        var pause = Assert.IsType<PauseDialog>(GameManager.Instance.TopDialog);
+        var panel = pause.panelAds!.GetComponentInChildren<NativeAdPanel>(includeInactive: true)!;
+        Assert.Equal(fill, pause.panelAds.ActiveSelf);
+        Assert.Equal(!fill, pause.panelPackage!.ActiveSelf);
+        if (!fill)
+        {
+            // No advert: a load has started for the next pause.
+            Assert.True(t.Count(AdFormat.Native, t.Net.Loads) > nativeLoads);
+            Assert.Null(panel.Shown);
+            return;
+        }
+        var ad = Assert.IsType<NativeAd>(panel.Shown);
+        Assert.Equal(ad.Headline, panel.adHeadline.text);
+
+        pause.ClickResume();
+        t.Game.RunFor(0.6f);
+        Assert.True(ad.IsDestroyed);
+        Assert.True(t.Ads.IsNativeAds());
+        Assert.NotSame(ad, t.Provider.adNative);
+    }
+
     [Fact]
     public void The_network_coming_back_starts_the_ads_again_but_their_events_are_heard_once()
     {
