@@ -41,6 +41,10 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
     /// <summary>The showing video reported its reward (kept until its result is delivered).</summary>
     public bool videoEarned;
     private bool videoClosed;
+    private bool videoShowing;
+
+    /// <summary>A video or an interstitial has the screen.</summary>
+    public bool IsShowingFullScreen => videoShowing || interstitialShowing;
 
     // Native: the loader was made, the advert it gave, and whether one is loaded.
     public bool nativeads;
@@ -246,6 +250,7 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
         videoPending = true;
         videoEarned = false;
         videoClosed = false;
+        videoShowing = true;
         Say("Show Video Reward");
         rewardVideo.Show(AdFormat.RewardedVideo, adsId!.rewardVideo);
     }
@@ -272,6 +277,7 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
             case AdEventKind.Closed:
                 Say("Reward video closed. Shame");
                 videoClosed = true;
+                videoShowing = false;
                 StartCoroutine(DeliverVideo());
                 break;
         }

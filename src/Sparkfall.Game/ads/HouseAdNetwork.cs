@@ -204,8 +204,16 @@ public sealed class HouseAdNetwork : IAdNetwork
     public void Update(float realSeconds)
     {
         now += realSeconds;
+        // The back key closes a full-screen advert, as its close button does (not before it may).
+        var back = world != null && world.Input.GetKeyUp(Key.Escape);
         foreach (var slot in slots.Values)
-            slot.view?.Tick(realSeconds);
+        {
+            if (slot.view is not { IsGone: false } view)
+                continue;
+            view.Tick(realSeconds);
+            if (back && slot.state == State.Showing)
+                view.Close();
+        }
         while (true)
         {
             var next = -1;

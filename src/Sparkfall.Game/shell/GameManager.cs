@@ -244,7 +244,8 @@ public sealed class GameManager : MonoSingleton<GameManager>
     /// <summary>Escape: close the top dialog, else let the scene decide. Nothing during a scene change.</summary>
     public void BackKey()
     {
-        if (isLoadingScene)
+        // A full-screen advert has the screen; the back key is its own (it closes it when it may).
+        if (isLoadingScene || AdsProvider.InstanceOrNull?.IsShowingFullScreen == true)
             return;
         if (TopDialog is { } top)
             top.OnBackKey();

@@ -74,6 +74,26 @@ public sealed class HouseAdNetworkTests
     }
 
     [Fact]
+    public void The_back_key_closes_the_video_and_not_the_dialog_under_it()
+    {
+        using var t = Start("load=0.2,video=5", out var net);
+        var settings = GameManager.Instance.OnShowDialog<SettingDialogs>(DialogPaths.Settings)!;
+        t.Game.RunFor(0.5f);
+        t.ShowVideo();
+        t.Game.RunFor(1);
+        t.Game.PressKey(Key.Escape);
+        t.Game.RunFor(1);
+        Assert.Null(net.ViewOf(AdFormat.RewardedVideo, VideoUnit));
+        Assert.Equal([false], t.Heard.Select(h => h.earned));
+        Assert.True(GameManager.Instance.IsDialog<SettingDialogs>());
+
+        t.Game.PressKey(Key.Escape);
+        t.Game.RunFor(0.5f);
+        Assert.False(GameManager.Instance.IsDialog<SettingDialogs>());
+        Assert.False(settings.Node.ActiveSelf);
+    }
+
+    [Fact]
     public void An_interstitial_can_be_closed_only_after_its_delay()
     {
         using var t = Start("load=0.2,close=3", out var net);
