@@ -13,21 +13,41 @@ public sealed class AdKindsTests
         return config!;
     }
 
-    [Fact]
-    public void Every_exit_from_a_level_to_the_map_shows_an_interstitial_and_the_next_one_loads_after_each()
+    /// <summary>The ways out of a level to the map, each as the player takes it.</summary>
+    public static TheoryData<string> Exits => new() { "pause home", "level complete close", "mission fail home" };
+
+    private static void LeaveBy(string exit)
+    {
+        var gm = GameManager.Instance;
+        switch (exit)
+        {
+            case "pause home":
+                LevelManager.Instance.gameStatus = GameState.Pause;
+                gm.OnShowDialog<PauseDialog>(DialogPaths.Pause)!.ClickHome();
+                break;
+            case "level complete close":
+                gm.OnShowDialog<LevelCompleteDialogs>(DialogPaths.LevelComplete, LevelCompleteDialogs.SampleData())!.ClickCloseLevelComplete();
+                break;
+            default:
+                gm.OnShowDialog<MissionFailDialog>(DialogPaths.MissionFail, MissionFailDialog.SampleData())!.ClickHome();
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Exits))]
+    public void Every_exit_from_a_level_to_the_map_shows_an_interstitial_and_the_next_one_loads_after_each(string exit)
     {
         using var t = new AdsTestGame();
         var level = Level1();
-        for (var exit = 1; exit <= 3; exit++)
+        for (var n = 1; n <= 3; n++)
         {
             t.Game.StartLevel(level);
-            // The pause dialog's way home, as the player takes it.
-            LevelManager.Instance.gameStatus = GameState.Pause;
-            var pause = GameManager.Instance.OnShowDialog<PauseDialog>(DialogPaths.Pause)!;
-            t.Game.RunFor(0.4f);
-            pause.ClickHome();
+            t.Game.RunFor(0.2f);
+            LeaveBy(exit);
             Assert.True(t.Game.RunUntil(() => !GameManager.Instance.isLoadingScene, 5));
-            Assert.Equal(exit, t.Count(AdFormat.Interstitial, t.Net.Shown));
+            Assert.Equal(SceneName.MAPS, GameManager.Instance.GetCurrentScene());
+            Assert.Equal(n, t.Count(AdFormat.Interstitial, t.Net.Shown));
             // The interstitial closes; the next is asked for a moment later and loads.
             t.Game.RunFor(t.Net.InterstitialSeconds + 0.5f);
             Assert.True(t.Ads.IsInsterstitial());
