@@ -74,11 +74,21 @@ public sealed class HeadlessGame : IDisposable
 
     public Log Log => World.Log;
 
-    /// <summary>Runs one frame.</summary>
+    /// <summary>
+    /// Frames of the world one step runs: the game speed setting (2 is twice as fast; the window runs 3 frames
+    /// per 2 of its own at 1.5×). Every frame is the same 1/60 s, so the game plays out the same at any speed.
+    /// </summary>
+    public int FramesPerStep { get; set; } = 1;
+
+    /// <summary>Runs one step: one frame, or more at a higher game speed.</summary>
     public void Step()
     {
         World.MakeCurrent();
-        World.Step(StepSeconds);
+        for (var i = 0; i < FramesPerStep; i++)
+        {
+            ReplayPlayback.Active?.BeforeStep(World);
+            World.Step(StepSeconds);
+        }
     }
 
     public void Step(int frames)

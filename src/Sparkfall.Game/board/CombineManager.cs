@@ -89,7 +89,7 @@ public sealed class CombineManager
     /// </summary>
     public Item ChooseSpecialItem(Combine shape)
     {
-        var chosen = shape.items[Sparkfall.Engine.Random.Range(0, shape.items.Count)];
+        var chosen = shape.items[BoardRandom.Range(0, shape.items.Count)];
         var dragged = lm.lastDraggedItem;
         if (dragged != null)
         {
@@ -220,7 +220,7 @@ public sealed class CombineManager
             var d = dragged.moveDirection;
             return MathF.Abs(d.X) > MathF.Abs(d.Y) ? ItemsTypes.HORIZONTAL_STRIPPED : ItemsTypes.VERTICAL_STRIPPED;
         }
-        return Sparkfall.Engine.Random.Range(0, 2) == 0 ? ItemsTypes.HORIZONTAL_STRIPPED : ItemsTypes.VERTICAL_STRIPPED;
+        return BoardRandom.Range(0, 2) == 0 ? ItemsTypes.HORIZONTAL_STRIPPED : ItemsTypes.VERTICAL_STRIPPED;
     }
 
     public static void MarkHeartTile(Combine combine)

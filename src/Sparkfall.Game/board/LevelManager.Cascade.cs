@@ -390,7 +390,7 @@ public partial class LevelManager
     {
         yield return NextFrameEnd();
         GetSquaresAndItemsForShuffle(out var items, out var squares);
-        GameUtils.Shuffle(squares);
+        BoardRandom.Shuffle(squares);
         for (var i = 0; i < items.Count; i++)
         {
             items[i].square = squares[i];

@@ -65,6 +65,9 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     private Dictionary<AllThingEnum, int> requirements = new();
     public Dictionary<AllThingEnum, int>? unappearedCats;
 
+    /// <summary>The seed the board's random source started this level with.</summary>
+    public ulong levelSeed;
+
     /// <summary>The level being played.</summary>
     public int currentLevel = 1;
     public LevelConfig? levelConfig;
@@ -163,6 +166,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         squareInitializer = new SquareInitializer(this);
         // The scene hands its board container over when it adds the manager; alone, the manager makes one.
         GameField ??= new Node("GameField", Node);
+        Picks = Node.AddComponent<BoardPicks>();
         gameStatus = GameState.Map;
         originalGameFieldLocalPosition = GameField.LocalPosition;
     }
@@ -287,6 +291,8 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     public void LoadLevel(LevelConfig map)
     {
         levelConfig = map;
+        // Everything random on the board follows from the level's seed and the player's input.
+        levelSeed = BoardRandom.StartLevel(World.Random);
         // The first deal reads the last colour drawn; a level must not inherit it from the game before.
         lastRandColor = 0;
         scansWithoutMove = 0;
@@ -355,7 +361,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         if (unappearedCats == null || unappearedCats.Count == 0)
             return AllThingEnum.None;
         var keys = unappearedCats.Keys.ToList();
-        var kind = keys[Sparkfall.Engine.Random.Range(0, keys.Count)];
+        var kind = keys[BoardRandom.Range(0, keys.Count)];
         var before = unappearedCats[kind];
         if (before <= 1)
             unappearedCats.Remove(kind);
@@ -462,15 +468,19 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         if (Input.IsPointerOverUI || GameManager.InstanceOrNull?.HasOpenDialog == true)
             return;
         var item = Physics.PickAt<Item>(Input.PointerWorld);
+        if (item == null)
+            Picks?.PressedNothing();
         if (item == null || DragBlocked || GameStatus != GameState.Playing)
             return;
-        var booster = IngameBonusManager.Instance.ChosenBoosterType;
-        if (BoosterApplies(booster, item))
+        if (TryArmedBooster(item))
         {
-            UseBooster(booster, item);
+            Picks?.Clear();
             return;
         }
         if (item.specialType == AllThingEnum.Ice)
+            return;
+        // A click on a neighbour of the selected gem swaps the two; any other press may start a drag.
+        if (Picks?.PressedOn(item) == true)
             return;
         item.dragThis = true;
         item.mousePos = Input.PointerWorld;
@@ -484,6 +494,20 @@ public partial class LevelManager : MonoSingleton<LevelManager>
             if (it.dragThis)
                 it.EndDrag();
         }
+        Picks?.Released();
+    }
+
+    /// <summary>Click-click and keyboard swaps; they hand every swap to the same gem swap as the drag.</summary>
+    public BoardPicks? Picks { get; private set; }
+
+    /// <summary>The armed booster strikes the gem, when it applies to it (a press, or Enter on the cursor).</summary>
+    public bool TryArmedBooster(Item item)
+    {
+        var booster = IngameBonusManager.Instance.ChosenBoosterType;
+        if (!BoosterApplies(booster, item))
+            return false;
+        UseBooster(booster, item);
+        return true;
     }
 
     private static bool BoosterApplies(BoostType booster, Item item)

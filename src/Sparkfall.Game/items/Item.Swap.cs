@@ -15,6 +15,9 @@ public partial class Item
     /// <summary>The two pieces are moving back after a refused swap.</summary>
     public bool IsMovingBack => backMove;
 
+    /// <summary>The piece is in the middle of a swap (moving over, or moving back).</summary>
+    public bool IsSwitching => switching;
+
     /// <summary>Distance in world units the pointer must travel before a swap direction is chosen.</summary>
     public const float DragThreshold = 0.1f;
 

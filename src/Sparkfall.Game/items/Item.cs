@@ -209,14 +209,14 @@ public partial class Item : Component
             Ban(banned, square.GetNeighborRight(false), counts: static s => s.CanGoOut());
             Ban(banned, square.GetNeighborBottom(false), counts: static s => s.CanGoOut());
         }
-        var result = Sparkfall.Engine.Random.Range(0, limit);
+        var result = BoardRandom.Range(0, limit);
         Span<int> allowed = stackalloc int[limit];
         var n = 0;
         for (var i = 0; i < limit; i++)
             if (!banned[i])
                 allowed[n++] = i;
         if (n > 0)
-            result = allowed[Sparkfall.Engine.Random.Range(0, n)];
+            result = allowed[BoardRandom.Range(0, n)];
         if (result == exceptColor)
             result = exceptColor % Math.Max(1, items.Count);
         return result;

@@ -3,7 +3,7 @@ using Sparkfall.Engine;
 namespace Sparkfall.Game;
 
 /// <summary>
-/// Keys for trying a level out: Space shuffles, W wins, L leaves one move, F2 saves the colours of the
+/// Keys for trying a level out: Ctrl+Space shuffles, Ctrl+W wins, Ctrl+L leaves one move, F2 saves the colours of the
 /// board and F3 puts them back. The game scene adds this only in a developer build or with --dev.
 /// </summary>
 public sealed class DeveloperKeys : Component
@@ -21,11 +21,13 @@ public sealed class DeveloperKeys : Component
         if (!GameApp.DeveloperMode || session is not { IsDestroyed: false } lm)
             return;
         var squares = lm.squaresArray;
-        if (Input.GetKeyDown(Key.Space))
+        // Space and W play the board from the keyboard; with Ctrl held they are the developer's.
+        var ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+        if (ctrl && Input.GetKeyDown(Key.Space))
             lm.ShuffleItems();
-        if (Input.GetKeyDown(Key.W))
+        if (ctrl && Input.GetKeyDown(Key.W))
             lm.gameStatus = GameState.PreWinAnimations;
-        if (Input.GetKeyDown(Key.L))
+        if (ctrl && Input.GetKeyDown(Key.L))
             lm.Limit = 1;
         if (Input.GetKeyDown(Key.F2))
         {

@@ -108,6 +108,8 @@ public static class GameApp
             new Node("UserProfile").AddComponent<UserProfile>();
         if (!AdsManager.HasInstance)
             new Node("AdsManager").AddComponent<AdsManager>();
+        if (!KeyboardFocus.HasInstance)
+            new Node("KeyboardFocus").AddComponent<KeyboardFocus>();
     }
 
     /// <summary>

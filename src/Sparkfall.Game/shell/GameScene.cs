@@ -35,6 +35,12 @@ public sealed class GameScene : BaseScene
     /// <summary>Goal tracking; until it exists, play starts a moment after the board is built.</summary>
     public ILevelGoalTracking? goalTracking;
 
+    /// <summary>
+    /// The tutorial of a level, by level number, or none; when play begins on a level that has one, the
+    /// tutorial dialog opens with it. None until the game has tutorials.
+    /// </summary>
+    public Func<int, object?>? tutorialFor;
+
     private bool endShown;
     private bool pausedForBackground;
     private float speedBeforeBackground = 1;
@@ -95,8 +101,13 @@ public sealed class GameScene : BaseScene
         StartGame();
     }
 
-    /// <summary>Play has begun: the side panel slides in.</summary>
-    public void StartGame() => Move(fromOutside: true);
+    /// <summary>Play has begun: the side panel slides in, and a level with a tutorial opens it.</summary>
+    public void StartGame()
+    {
+        Move(fromOutside: true);
+        if (tutorialFor?.Invoke(GameApp.SelectedLevel) is { } tutorial)
+            GameManager.Instance.OnShowDialog(DialogPaths.Tutorials, tutorial);
+    }
 
     public void Move() => Move(fromOutside: false);
 
@@ -135,7 +146,13 @@ public sealed class GameScene : BaseScene
     }
 
     /// <summary>With no dialog open the back key pauses; it never leaves a level.</summary>
-    public override void OnBackKey() => ClickPause();
+    /// <summary>The back key drops a gem picked on the board first; with none picked it pauses.</summary>
+    public override void OnBackKey()
+    {
+        if (levelManager.Picks?.DropPick() == true)
+            return;
+        ClickPause();
+    }
 
     public override void OnClear()
     {
@@ -184,7 +201,9 @@ public sealed class GameScene : BaseScene
     private void WatchWindowFocus()
     {
         var window = World.Services.Window;
-        var away = window.PauseWhenInBackground && !window.HasFocus && !GameManager.Instance.isLoadingScene;
+        var away = ReplayPlayback.Active is { } replay
+            ? replay.Away
+            : window.PauseWhenInBackground && !window.HasFocus && !GameManager.Instance.isLoadingScene;
         if (away == pausedForBackground)
             return;
         pausedForBackground = away;

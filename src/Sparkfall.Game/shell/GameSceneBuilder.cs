@@ -50,6 +50,7 @@ public static class GameSceneBuilder
         var scene = (GameScene)root.AddComponent(new GameScene { levelManager = lm, background = bg, goalTracking = mission });
         scene.BuildHud(root);
         root.AddComponent<GameSceneController>();
+        root.AddComponent<ReplayRecorder>();
         root.AddComponent<AutoPlayer>().playing = GameApp.AutoPlay;
         if (GameApp.DeveloperMode)
             root.AddComponent(new DeveloperKeys { session = lm });

@@ -200,6 +200,8 @@ public sealed class SessionTests : IDisposable
         using var dev = new HeadlessGame(seed: 11, developer: true);
         var game = dev;
         var lm = game.StartLevel(Board);
+        // Space and W also play the board from the keyboard: the developer holds Ctrl.
+        game.World.Input.SetKey(Key.LeftControl, true);
         game.PressKey(Key.L);
         Assert.Equal(1, lm.Limit);
         game.PressKey(Key.W);

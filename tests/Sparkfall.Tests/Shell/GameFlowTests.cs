@@ -77,6 +77,26 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void Play_beginning_on_a_level_with_a_tutorial_opens_the_tutorial_dialog_with_it()
+    {
+        Assert.True(GameApp.Boot(game.World, "game:2"));
+        var scene = Assert.IsType<GameScene>(Gm.GetScene());
+        var asked = new List<int>();
+        scene.tutorialFor = level =>
+        {
+            asked.Add(level);
+            return level == 2 ? "swap two gems" : null;
+        };
+        Assert.True(game.RunUntil(() => scene.levelManager.gameStatus == GameState.Playing, 5));
+        game.Step(2);
+
+        Assert.Equal([2], asked);
+        var top = Assert.IsAssignableFrom<BaseDialog>(Gm.TopDialog);
+        Assert.Equal(DialogPaths.Tutorials, Gm.PathOf(top));
+        Assert.Equal("swap two gems", top.data);
+    }
+
+    [Fact]
     public void The_board_under_an_open_dialog_takes_no_swap()
     {
         var rows = Enumerable.Range(0, 9).Select(i => i % 2 == 0 ? "0 1 0 1 0 1 0 1 0" : "2 3 2 3 2 3 2 3 2").ToArray();

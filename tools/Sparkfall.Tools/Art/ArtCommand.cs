@@ -69,6 +69,7 @@ public static class ArtCommand
         LevelEndArt.Register(list);
         Fx.Register(list);
         Characters.Register(list);
+        Markers.Register(list);
         AdArt.Register(list);
         return list;
     }
