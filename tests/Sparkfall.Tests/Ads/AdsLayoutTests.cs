@@ -94,3 +94,27 @@ public sealed class HouseAdContentTests
         Assert.NotNull(AdsId.Load());
     }
 }
+
+/// <summary>A house-advert table that is damaged or incomplete costs only the adverts it cannot give.</summary>
+public sealed class HouseAdTableTests
+{
+    [Theory]
+    [InlineData("{ \"ads\": [ { \"headline\": \"A\", \"button\": \"Go\" }, { \"headline\": \"B\" } ] }", 1, "no headline or no button")]
+    [InlineData("{ \"ads\": [ { \"headline\": \"A\", \"button\": \"Go\", \"picture\": null, \"body\": null } ] }", 1, null)]
+    [InlineData("{ \"ads\": [ null ] }", 0, "lists none")]
+    [InlineData("{ }", 0, "lists none")]
+    [InlineData("{ \"ads\": [ { \"headline\": ", 0, "cannot be read")]
+    [InlineData("[1, 2]", 0, "cannot be read")]
+    public void A_table_gives_the_adverts_it_can_and_says_what_it_cannot(string json, int usable, string? said)
+    {
+        var log = new Log();
+        var ads = HouseAdCatalogue.Parse(json, log);
+        Assert.Equal(usable, ads.Count);
+        Assert.All(ads, a => Assert.NotNull(a.picture + a.body + a.icon + a.id));
+        var lines = string.Join("\n", log.Recent.ToList().Select(l => l.Message));
+        if (said == null)
+            Assert.Equal(0, log.Recent.Count);
+        else
+            Assert.Contains(said, lines);
+    }
+}

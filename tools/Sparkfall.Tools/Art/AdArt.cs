@@ -16,7 +16,7 @@ internal static class AdArt
         list.Add("Ads/Cats", Poster, Poster, CatsPoster);
         list.Add("Ads/CatsIcon", Icon, Icon, c => IconTile(c, Palette.Hex(0xFFB4C6), () => Piece(c, Faces.WhiteCat, 80, 82, 118)));
         list.Add("Ads/Map", Poster, Poster, MapPoster);
-        list.Add("Ads/MapIcon", Icon, Icon, c => IconTile(c, Palette.Grass, () => MapDots(c, 0.25f, 160)));
+        list.Add("Ads/MapIcon", Icon, Icon, c => IconTile(c, Palette.Grass, () => MapDots(c, Icon)));
         list.Add("Ads/Rainbow", Poster, Poster, RainbowPoster);
         list.Add("Ads/RainbowIcon", Icon, Icon, c => IconTile(c, Palette.Hex(0xB99CFF), () => Gems.DrawRainbow(c, 80, 80, 56)));
         list.Add("Ads/Ice", Poster, Poster, IcePoster);
@@ -136,7 +136,7 @@ internal static class AdArt
     }
 
     /// <summary>The winding path of level discs, some won (gold), the current one pink, the rest grey.</summary>
-    private static void MapDots(SKCanvas c, float scale, float size)
+    private static void MapDots(SKCanvas c, float size)
     {
         var s = size / Poster;
         (float x, float y)[] path = [(120, 560), (250, 520), (380, 545), (510, 480), (470, 360), (330, 320), (190, 290), (150, 200), (300, 160), (460, 170)];
@@ -150,13 +150,12 @@ internal static class AdArt
             using var disc = Shapes.Circle(x, y, 40 * s);
             Look.Body(c, disc, colour, 4f * s, gloss: 0.6f, line: Palette.Shade(colour, 0.55f), size: 80 * s);
         }
-        _ = scale;
     }
 
     private static void MapPoster(SKCanvas c)
     {
         Garden(c, 250);
-        MapDots(c, 1f, Poster);
+        MapDots(c, Poster);
         // Three stars over the won levels.
         for (var i = 0; i < 3; i++)
         {
