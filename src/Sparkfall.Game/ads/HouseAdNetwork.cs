@@ -203,11 +203,13 @@ public sealed class HouseAdNetwork : IAdNetwork
     {
         // The back key closes a full-screen advert, as its close button does (not before it may).
         var back = world != null && world.Input.GetKeyUp(Key.Escape);
+        // A video watched by nobody earns nothing: its clock stands while the window is not in front.
+        var watched = world?.Services.Window.HasFocus != false ? realSeconds : 0;
         foreach (var slot in slots.Values)
         {
             if (slot.view is not { IsGone: false } view)
                 continue;
-            view.Tick(realSeconds);
+            view.Tick(watched);
             if (back && slot.state == State.Showing)
                 view.Close();
         }

@@ -46,6 +46,22 @@ public sealed class HouseAdNetworkTests
     }
 
     [Fact]
+    public void A_videos_clock_stands_while_the_window_is_not_in_front()
+    {
+        using var t = Start("load=0.2,video=5", out var net);
+        t.ShowVideo();
+        t.Game.RunFor(1);
+        t.Game.Window.HasFocus = false;
+        t.Game.RunFor(10);
+        var view = net.ViewOf(AdFormat.RewardedVideo, VideoUnit)!;
+        Assert.Equal("Reward in 4 s", view.Countdown!.text);
+        Assert.Empty(t.Heard);
+        t.Game.Window.HasFocus = true;
+        t.Game.RunFor(4.5f);
+        Assert.Equal([true], t.Heard.Select(h => h.earned));
+    }
+
+    [Fact]
     public void A_video_closed_before_its_end_pays_nothing_and_the_next_video_loads()
     {
         using var t = Start("load=0.2,video=5", out var net);
