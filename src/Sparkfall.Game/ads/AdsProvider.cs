@@ -54,7 +54,24 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
 
     private IAdNetwork? attached;
 
-    protected override void OnSingletonAwake() => Node.DontDestroyOnLoad = true;
+    protected override void OnSingletonAwake()
+    {
+        Node.DontDestroyOnLoad = true;
+        // Heard from the start: a banner asked for before the network is known to be there still shows.
+        Attach();
+    }
+
+    /// <summary>Listens to the network's events, once.</summary>
+    private void Attach()
+    {
+        var network = Network;
+        if (attached == network)
+            return;
+        if (attached != null)
+            attached.Events -= OnAdEvent;
+        network.Events += OnAdEvent;
+        attached = network;
+    }
 
     public override void Init() => adsId ??= AdsId.Load();
 
@@ -79,15 +96,8 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
     public void InitAds()
     {
         adsId ??= AdsId.Load();
-        var network = Network;
-        network.Initialize(adsId?.appid ?? "");
-        if (attached != network)
-        {
-            if (attached != null)
-                attached.Events -= OnAdEvent;
-            network.Events += OnAdEvent;
-            attached = network;
-        }
+        Network.Initialize(adsId?.appid ?? "");
+        Attach();
         StartCoroutine(WaitInterstitial());
         InitVideoReward();
         InitNativeAds();

@@ -92,6 +92,23 @@ public sealed class AdKindsTests
     }
 
     [Fact]
+    public void Without_the_network_a_level_still_gets_its_banner_and_a_video_still_pays()
+    {
+        using var game = new HeadlessGame(seed: 4, scene: SceneName.MAPS);
+        game.Device.IsNetworkReachable = false;
+        game.StartLevel(Level1());
+        game.RunFor(0.5f);
+        Assert.Equal(0, game.Ads.Initializations);
+        Assert.True(AdsProvider.Instance.isBanner);
+        Assert.True(game.Ads.IsShowing(AdFormat.Banner, AdsProvider.Instance.banner!));
+
+        var heard = new List<bool>();
+        AdsManager.Instance.ShowVideoReward(heard.Add);
+        game.RunFor(4);
+        Assert.Equal([true], heard);
+    }
+
+    [Fact]
     public void A_native_advert_is_handed_over_when_loaded_and_the_next_one_loads_after_it_is_hidden()
     {
         using var t = new AdsTestGame();
