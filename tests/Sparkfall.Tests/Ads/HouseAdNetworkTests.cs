@@ -149,6 +149,31 @@ public sealed class HouseAdNetworkTests
         Assert.Contains(options.Contains("slow") ? "Reward video fail to load" : "Reward video Loaded", GameManager.Instance.message);
     }
 
+    [Theory]
+    [InlineData(0.0, 0.0)]
+    [InlineData(0.3, 0.0)]
+    [InlineData(0.2, 0.3)]
+    [InlineData(1.0, 0.0)]
+    public void Loads_fail_at_the_rate_asked_for(double fail, double slow)
+    {
+        using var game = new Sparkfall.Testing.HeadlessGame(seed: 1);
+        var net = new HouseAdNetwork(new HouseAdOptions { FailRate = fail, SlowRate = slow, LoadSeconds = 0.1f, TimeoutSeconds = 0.5f });
+        var outcomes = new List<AdEvent>();
+        net.Events += outcomes.Add;
+        const int loads = 1000;
+        for (var i = 0; i < loads; i++)
+        {
+            net.Load(AdFormat.Interstitial, "unit");
+            net.Update(0.6f);
+            net.Destroy(AdFormat.Interstitial, "unit");
+        }
+        Assert.Equal(loads, outcomes.Count);
+        var noFill = outcomes.Count(e => e.Message == "no fill") / (double)loads;
+        var timeouts = outcomes.Count(e => e.Message == "timeout") / (double)loads;
+        Assert.InRange(noFill, fail - 0.04, fail + 0.04);
+        Assert.InRange(timeouts, slow - 0.04, slow + 0.04);
+    }
+
     [Fact]
     public void With_every_load_failing_each_video_request_ends_in_the_no_ads_box_and_the_game_goes_on()
     {
