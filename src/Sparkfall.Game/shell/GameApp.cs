@@ -86,6 +86,7 @@ public static class GameApp
         CoinCounterReview.Register(world);
         GoalLabSceneBuilder.Register(scenes);
         LevelEndLabSceneBuilder.Register(scenes);
+        AdsLabSceneBuilder.Register(scenes);
         MakeManagers();
     }
 
