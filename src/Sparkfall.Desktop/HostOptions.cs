@@ -21,6 +21,8 @@ public sealed class HostOptions
     public int? Height;
     public string? DataDir;
     public bool NoVsync;
+    /// <summary>How the house-ad network behaves (--ads fail=0.3,load=0.5 or --ads off).</summary>
+    public Sparkfall.Game.HouseAdOptions Ads = new();
 
     /// <summary>A replay file to play back in the window (--replay), read before the window opens.</summary>
     public string? ReplayFile;
@@ -51,7 +53,8 @@ public sealed class HostOptions
 
     public const string Usage =
         "Options: --scene <name>  --seed <n>  --frames <n>  --screenshot <file.png>  --every <seconds> --out-dir <dir>\n" +
-        "         --size <width>x<height>  --data-dir <dir>  --no-vsync  --dev (developer keys)  --replay <file>";
+        "         --size <width>x<height>  --data-dir <dir>  --no-vsync  --dev (developer keys)  --replay <file>\n" +
+        "         --ads off | fail=<0..1>,slow=<0..1>,load=<s>,timeout=<s>,video=<s>,close=<s>";
 
     /// <summary>Reads options; on a mistake gives false and one sentence saying what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
@@ -89,7 +92,17 @@ public sealed class HostOptions
         var noVsync = new Option<bool>("--no-vsync") { Arity = ArgumentArity.Zero };
         var dev = new Option<bool>("--dev") { Arity = ArgumentArity.Zero };
         var replay = new Option<string>("--replay");
-        Option[] all = [scene, seed, frames, screenshot, outDir, every, size, dataDir, noVsync, dev, replay];
+        var ads = new Option<Sparkfall.Game.HouseAdOptions?>("--ads")
+        {
+            CustomParser = r =>
+            {
+                if (Sparkfall.Game.HouseAdOptions.TryParse(r.Tokens[0].Value, out var o, out var why))
+                    return o;
+                r.AddError(why);
+                return null;
+            },
+        };
+        Option[] all = [scene, seed, frames, screenshot, outDir, every, size, dataDir, noVsync, dev, ads, replay];
         // The window's own options only: no built-in help or version, and no "@file" response files.
         var root = new Command("sparkfall");
         foreach (var o in all)
@@ -125,6 +138,8 @@ public sealed class HostOptions
         options.NoVsync = result.GetValue(noVsync);
         options.Dev = result.GetValue(dev);
         options.ReplayFile = result.GetValue(replay);
+        if (result.GetValue(ads) is { } houseAds)
+            options.Ads = houseAds;
 
         if (options.EverySeconds != null && options.OutDir == null)
             return Fail(out error, "--every needs --out-dir to say where the pictures go.");

@@ -308,7 +308,7 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
             Clock = options.Isolated ? new FixedClock() : new SystemClock(),
             Device = device,
             Audio = audio,
-            Ads = new NoAdNetwork(),
+            Ads = options.Ads.Off ? new NoAdNetwork() : new Sparkfall.Game.HouseAdNetwork(options.Ads, seed),
             TextMeasurer = fonts != null ? new FontTextMeasurer(fonts) : new EstimatingTextMeasurer(),
             Window = windowSettings,
         };

@@ -64,7 +64,7 @@ public sealed class CommandLineTests
         Assert.True(r.Status == ToolCommandLine.BadUsage, r.ToString());
         Assert.False(r.HasStackTrace, r.ToString());
         Assert.NotEmpty(r.ErrorLines);
-        Assert.True(r.ErrorLines.Length <= 2, r.ToString());
+        Assert.True(r.ErrorLines.Length == 1, r.ToString());
         Assert.Empty(r.Output);
     }
 
@@ -133,7 +133,7 @@ public sealed class CommandLineTests
         gen.Sample(c =>
         {
             var r = ToolRun.Run(c.line);
-            Assert.True(r.Status == 2 && !r.HasStackTrace && r.ErrorLines.Length is 1 or 2, string.Join(' ', c.line) + "\n" + r);
+            Assert.True(r.Status == 2 && !r.HasStackTrace && r.ErrorLines.Length == 1, string.Join(' ', c.line) + "\n" + r);
         }, seed: Seed, iter: 150, threads: 1, print: c => string.Join(' ', c.line));
     }
 

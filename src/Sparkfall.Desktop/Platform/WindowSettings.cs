@@ -102,6 +102,8 @@ public sealed class WindowSettings : IWindowOptions
     }
 
     /// <summary>Writes the file through a temporary one, so a crash never leaves half a file.</summary>
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     public void Save()
     {
         if (path == null)
@@ -109,7 +111,7 @@ public sealed class WindowSettings : IWindowOptions
         try
         {
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(state, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(temp, JsonSerializer.Serialize(state, Indented));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

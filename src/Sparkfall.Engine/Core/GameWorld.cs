@@ -284,6 +284,7 @@ public sealed class GameWorld : IDisposable
     }
 
     /// <summary>Destroys a node at once (scene changes, tests); prefer <see cref="Node.Destroy()"/>.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Part of the world's API beside Destroy; game code calls it on its world.")]
     public void DestroyImmediate(Node node) => node.DestroyNow();
 
     // ---- the frame -------------------------------------------------------------------------

@@ -26,6 +26,11 @@ public interface IAudioVoice
     bool IsPlaying { get; }
     float Volume { get; set; }
     bool Mute { get; set; }
+    /// <summary>
+    /// Held where it is and silent (the window is in the background); letting go goes on from there. A
+    /// held voice still counts as playing. Playing a clip lets go.
+    /// </summary>
+    bool Paused { get => false; set { } }
 }
 
 public interface IAudioBackend
@@ -50,21 +55,40 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
         private double endsAt = double.NegativeInfinity;
         private bool looping;
+        private bool paused;
+        private double heldLeft;
 
         public void Play(AudioClip clip, bool loop)
         {
             owner.Played.Add(clip.Path);
             looping = loop;
+            paused = false;
             endsAt = owner.now() + Math.Max(clip.Length, 0.01);
         }
 
         public void Stop()
         {
             looping = false;
+            paused = false;
             endsAt = double.NegativeInfinity;
         }
 
-        public bool IsPlaying => looping || owner.now() < endsAt;
+        public bool IsPlaying => looping || (paused ? heldLeft > 0 : owner.now() < endsAt);
+
+        public bool Paused
+        {
+            get => paused;
+            set
+            {
+                if (value == paused)
+                    return;
+                paused = value;
+                if (value)
+                    heldLeft = endsAt - owner.now();
+                else
+                    endsAt = owner.now() + heldLeft;
+            }
+        }
         public float Volume { get; set; } = 1;
         public bool Mute { get; set; }
     }
@@ -102,6 +126,17 @@ public sealed class AudioSource : Component
     }
 
     public void Stop() => voice?.Stop();
+
+    /// <summary>Held where it is (see <see cref="IAudioVoice.Paused"/>); still counts as playing.</summary>
+    public bool paused
+    {
+        get => voice?.Paused ?? false;
+        set
+        {
+            if (voice != null)
+                voice.Paused = value;
+        }
+    }
 
     protected override void OnDestroy() => voice?.Stop();
 }

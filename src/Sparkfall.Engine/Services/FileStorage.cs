@@ -83,16 +83,21 @@ public sealed class FileStorage : MemoryStorage, IDisposable
             mainGood = mainText;
             return;
         }
-        if (File.Exists(FilePath))
-            log?.Error($"Saved data in {Path.GetFileName(FilePath)} is damaged; trying the backup.");
+        // One line on screen says what happened; the steps on the way go to the log only.
+        var mainDamaged = File.Exists(FilePath);
+        if (mainDamaged)
+            log?.Warning($"Saved data in {Path.GetFileName(FilePath)} is damaged; trying the backup.");
         if (backupText != null && TryDeserialize(backupText))
         {
-            log?.Warning("Saved data restored from the backup.");
+            if (mainDamaged)
+                log?.Error($"Saved data in {Path.GetFileName(FilePath)} was damaged; the previous save was restored.");
+            else
+                log?.Warning("Saved data restored from the backup.");
             // The backup is good and the main file is not: the next save replaces the main file only.
             mainGood = backupText;
             return;
         }
-        if (File.Exists(FilePath) || File.Exists(BackupPath))
+        if (mainDamaged || File.Exists(BackupPath))
             log?.Error("No readable saved data; starting with empty storage. The damaged file is kept beside it.");
         PreserveDamaged(FilePath);
     }

@@ -164,7 +164,7 @@ public abstract class Tween
 
     protected float Eased(float t) => Easing.Evaluate(EaseType, t);
 
-    private void SafeInvoke(Action? a)
+    private static void SafeInvoke(Action? a)
     {
         if (a == null)
             return;

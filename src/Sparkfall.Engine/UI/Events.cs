@@ -232,7 +232,7 @@ public sealed class EventSystem
         return true;
     }
 
-    private List<T> Handlers<T>(Node start) where T : class
+    private static List<T> Handlers<T>(Node start) where T : class
     {
         var result = new List<T>();
         var h = FirstHandler<T>(start);

@@ -8,7 +8,6 @@ namespace Sparkfall.Game;
 /// <summary>Goal pictures flying from the board to the goal bar, and the level end check at their landing.</summary>
 public partial class LevelManager
 {
-    public const string MissionGetSound = "Sounds/newfx/Mission-Get";
     /// <summary>Flying goal pictures are drawn above the board and the goal bar.</summary>
     public const int GoalFlightOrder = 500;
 
@@ -57,7 +56,7 @@ public partial class LevelManager
         }
         while (d < 0.5f);
 
-        SoundManager.Play(MissionGetSound);
+        SoundManager.Play(SoundKeys.MissionGet);
         if (!item.IsDestroyed)
             item.Destroy();
         flightsInAir--;

@@ -16,7 +16,7 @@ public interface ISessionGoals
     /// <summary>All goals are met: show the mission-complete sequence, then call <paramref name="startPreWin"/>.</summary>
     void MissionComplete(Action startPreWin);
     /// <summary>The level is won.</summary>
-    void LevelComplete(int level, int stars, int score, int extra);
+    void LevelComplete(int level, int stars, int score, int coin);
     /// <summary>The moves ran out: offer more moves; <paramref name="buyMoves"/> gives them.</summary>
     void LevelFailed(Action buyMoves);
 
@@ -86,16 +86,12 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     /// <summary>The colour dealt last, so the next deal avoids repeating it.</summary>
     public static int lastRandColor { get => shared.Value.lastRandColor; set => shared.Value.lastRandColor = value; }
 
-    // What the session keeps outside the component (the running score, the state events, the booster
-    // hooks): one set per world, so two games never share them.
+    // What the session keeps outside the component (the running score, the state events): one set per world, so two games never share them.
     private sealed class Shared
     {
         public int lastRandColor;
         public int score;
-        public GameStateEvents? onMapState, onEnterGame, onLevelLoaded, onMenuPlay, onMenuComplete, onStartPlay, onWin, onLose, onNextTurn;
-        public Action<Vector3, Action>? useBoosterAnimation;
-        public Action<BoostType, Item>? applyBooster;
-        public int[]? debugColors;
+        public GameStateEvents? onMapState, onEnterGame, onLevelLoaded, onMenuPlay, onMenuComplete, onStartPlay, onWin, onLose, onNextTurn, onBoardHasNoMoves;
     }
 
     private static readonly WorldLocal<Shared> shared = new();
@@ -120,8 +116,15 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     // Pre-level boosters.
     public int BoostRainbow, BoostPackage, BoostStriped;
 
+    // What later parts of the game plug into the session; each starts as a stand-in.
     /// <summary>Goal tracking; a stand-in that only logs until the goals code provides one.</summary>
     public ISessionGoals goals = new LoggingGoals();
+    /// <summary>The boosters used on the board.</summary>
+    public ISessionBoosters boosters = new BoostersWithoutPictures();
+    /// <summary>The sequence between the last goal met and the win.</summary>
+    public IPreWinSequence preWin = new PlainPreWin();
+    /// <summary>The special pieces of the boosters bought before the level.</summary>
+    public ILevelStartSpecials startSpecials = new NoLevelStartSpecials();
 
     // Events.
     private static GameStateEvents? onMapState { get => shared.Value.onMapState; set => shared.Value.onMapState = value; }
@@ -145,23 +148,6 @@ public partial class LevelManager : MonoSingleton<LevelManager>
 
     internal static void RaiseNextTurn() => onNextTurn?.Invoke();
 
-    /// <summary>Plays a booster's animation over a gem and calls back at its strike (set by the booster code).</summary>
-    public static Action<Vector3, Action>? UseBoosterAnimation
-    {
-        get => shared.Value.useBoosterAnimation;
-        set => shared.Value.useBoosterAnimation = value;
-    }
-
-    /// <summary>Applies an armed booster to a gem (set by the effects code). One per world, like the managers.</summary>
-    public static Action<BoostType, Item>? ApplyBooster
-    {
-        get => shared.Value.applyBooster;
-        set => shared.Value.applyBooster = value;
-    }
-
-    /// <summary>Colours saved by the F2 developer key, one per square (−1 for none).</summary>
-    private static int[]? debugColors { get => shared.Value.debugColors; set => shared.Value.debugColors = value; }
-
     public Dictionary<AllThingEnum, int> Requirements => requirements;
 
     public bool DragBlocked
@@ -183,14 +169,6 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         Picks = Node.AddComponent<BoardPicks>();
         gameStatus = GameState.Map;
         originalGameFieldLocalPosition = GameField.LocalPosition;
-        GameFieldAnim.SetPlaying = () => gameStatus = GameState.Playing;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (GameFieldAnim.SetPlaying != null)
-            GameFieldAnim.SetPlaying = null;
     }
 
     // ---- state -------------------------------------------------------------------------------
@@ -271,17 +249,15 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         }
     }
 
-    private void TellMissionComplete() => goals.MissionComplete(StartPreWinAnimation);
-
-    /// <summary>
-    /// The pre-win sequence. For now the board settles once more and the level is won; the celebration
-    /// (remaining moves turned into striped gems and set off) belongs to the level end flow.
-    /// </summary>
-    protected virtual void StartPreWinAnimation()
+    /// <summary>The curtain comes down over the board, and when it has gone the pre-win sequence runs.</summary>
+    private void TellMissionComplete()
     {
-        readyToWin = true;
-        FindMatches();
+        if (gameStatus == GameState.PreWinAnimations)
+            goals.MissionComplete(StartPreWinAnimation);
     }
+
+    /// <summary>The pre-win sequence: the level end's celebration, or the stand-in's last settling.</summary>
+    private void StartPreWinAnimation() => preWin.Start(this);
 
     /// <summary>The search for a possible move that starts with play.</summary>
     private void StartPossibleMoveCheck() => StartPossibleMoveSearch();
@@ -471,7 +447,6 @@ public partial class LevelManager : MonoSingleton<LevelManager>
 
     protected override void Update()
     {
-        DeveloperKeys();
         // The back key belongs to the game manager: it closes the top dialog or pauses the level.
         // With no moves left only the level end is to come. A loss waits for a still board and the last
         // landing; whatever made the board busy then (a shuffle, a regeneration) may end without a check,
@@ -549,46 +524,9 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     private void UseBooster(BoostType booster, Item item)
     {
         DragBlocked = true;
-        var strike = () =>
-        {
-            if (ApplyBooster != null) ApplyBooster(booster, item);
-            else DragBlocked = false;
-        };
-        if (UseBoosterAnimation != null) UseBoosterAnimation(item.Node.Position, strike);
-        else strike();
+        boosters.Use(this, booster, item);
         IngameBonusManager.Instance.ChooseBooster(BoostType.None);
     }
-
-    /// <summary>Keys for trying levels out; only a developer build or the --dev switch has them.</summary>
-    private void DeveloperKeys()
-    {
-        if (!GameApp.DeveloperMode)
-            return;
-        // Space and W play the board from the keyboard; with Ctrl held they are the developer's.
-        var ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
-        if (ctrl && Input.GetKeyDown(Key.Space))
-            ShuffleItems();
-        if (ctrl && Input.GetKeyDown(Key.W))
-            gameStatus = GameState.PreWinAnimations;
-        if (ctrl && Input.GetKeyDown(Key.L))
-            Limit = 1;
-        if (Input.GetKeyDown(Key.F2))
-        {
-            World.Log.Info("Saving items...");
-            debugColors = new int[squaresArray.Length];
-            for (var i = 0; i < squaresArray.Length; i++)
-                debugColors[i] = squaresArray[i]?.item?.COLOR ?? -1;
-        }
-        if (Input.GetKeyDown(Key.F3))
-        {
-            World.Log.Info("load items...");
-            if (debugColors != null)
-                for (var i = 0; i < squaresArray.Length && i < debugColors.Length; i++)
-                    if (debugColors[i] >= 0 && squaresArray[i]?.item is { } it)
-                        it.SetColor(debugColors[i]);
-        }
-    }
-
 
     private sealed class LoggingGoals : ISessionGoals
     {
@@ -599,7 +537,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
             startPreWin();
         }
 
-        public void LevelComplete(int level, int stars, int score, int extra) =>
+        public void LevelComplete(int level, int stars, int score, int coin) =>
             L?.Info($"Level {level} complete with {stars} stars and {score} points.");
 
         public void LevelFailed(Action buyMoves) => L?.Info("Level failed.");

@@ -38,8 +38,6 @@ public partial class IngameGridFX : Component
     protected override void Awake()
     {
         host = Node.GetComponent<LevelManager>();
-        // The board calls this when an armed booster strikes a piece. Whoever set it first keeps it.
-        LevelManager.ApplyBooster ??= static (kind, item) => Instance?.OnBoosterAnimationFinished(kind, item);
     }
 
     // ---- square hits ---------------------------------------------------------------------------

@@ -21,7 +21,8 @@ public partial class Item
     /// <summary>Distance in world units the pointer must travel before a swap direction is chosen.</summary>
     public const float DragThreshold = 0.1f;
 
-    partial void DragReading()
+    /// <summary>Follows the player's drag on this piece; nothing until a drag begins.</summary>
+    private void DragReading()
     {
         if (!dragThis)
             return;
@@ -93,7 +94,7 @@ public partial class Item
         var other = switchItem;
         var target = neighborSquare;
         var home = square;
-        SoundManager.Play("Sounds/newfx/Swap-Block");
+        SoundManager.Play(SoundKeys.Swap);
         backMove = false;
         lm.DragBlocked = true;
 
@@ -187,7 +188,7 @@ public partial class Item
             target.item = other;
             home.item = this;
             backMove = true;
-            SoundManager.Play("Sounds/newfx/Swap-Block");
+            SoundManager.Play(SoundKeys.Swap);
             startTime = World.Time.time;
             distCovered = 0;
             while (distCovered < 1)

@@ -117,11 +117,11 @@ public class SquareObstacle : Component
             case AllThingEnum.Box:
                 SetLevelPictures(_hp);
                 LM.CheckCollectedTarget(this, _obstacleType, sprForEat);
-                SoundManager.Play("Sounds/newfx/Break-Box");
+                SoundManager.Play(SoundKeys.BreakBox);
                 break;
             case AllThingEnum.Ice:
                 SetLevelPictures(_hp);
-                SoundManager.Play("Sounds/newfx/Break-Ice");
+                SoundManager.Play(SoundKeys.BreakIce);
                 break;
             case AllThingEnum.Key:
                 KeyHit();
@@ -140,20 +140,20 @@ public class SquareObstacle : Component
         {
             case AllThingEnum.Box:
                 LM.UpdateScore(LM.scoreForSolidBlock, Centre);
-                SoundManager.Play("Sounds/newfx/Break-Box");
+                SoundManager.Play(SoundKeys.BreakBox);
                 break;
             case AllThingEnum.Ice:
                 LM.UpdateScore(LM.scoreForWireBlock, Centre);
-                SoundManager.Play("Sounds/newfx/Break-Ice");
+                SoundManager.Play(SoundKeys.BreakIce);
                 break;
             case AllThingEnum.Egg:
                 LM.UpdateScore(LM.scoreForWireBlock, Centre);
-                SoundManager.Play("Sounds/newfx/Break-Ice");
+                SoundManager.Play(SoundKeys.BreakIce);
                 SetSpriteLvl0();
                 break;
             case AllThingEnum.BoxColored:
                 LM.UpdateScore(LM.scoreForSolidBlock, Centre);
-                SoundManager.Play("Sounds/newfx/Break-Box");
+                SoundManager.Play(SoundKeys.BreakBox);
                 break;
             case AllThingEnum.Key:
                 // A key bottle stays; its later hits behave like hits before the last.
@@ -186,7 +186,7 @@ public class SquareObstacle : Component
         if (!LM.Requirements.TryGetValue(AllThingEnum.Key, out var left) || left <= 0)
             return;
         LM.UpdateScore(LM.scoreForWireBlock, Centre);
-        SoundManager.Play("Sounds/newfx/Break-Ice");
+        SoundManager.Play(SoundKeys.BreakIce);
         FXManager.Instance.ShowSquareFx((int)_obstacleType, Centre);
         LM.CheckCollectedTarget(this, _obstacleType, sprForEat);
         if (sprRenderer != null && sprPerLevels.Count > 1)
@@ -306,7 +306,7 @@ public sealed class GrillCracker : SquareObstacle
             return;
         }
         LM.UpdateScore(LM.scoreForSolidBlock, Centre);
-        SoundManager.Play("Sounds/newfx/Break-Box");
+        SoundManager.Play(SoundKeys.BreakBox);
         FXManager.Instance.ShowSquareFx((int)_obstacleType, Centre);
         LM.CheckCollectedTarget(this, _obstacleType, sprForEat);
         LevelManager.OnNextTurn -= OnNextTurn;

@@ -105,6 +105,8 @@ public static class GameApp
             new Node("SoundManager").AddComponent<SoundManager>();
         if (!UserProfile.HasInstance)
             new Node("UserProfile").AddComponent<UserProfile>();
+        if (!AdsManager.HasInstance)
+            new Node("AdsManager").AddComponent<AdsManager>();
         if (!KeyboardFocus.HasInstance)
             new Node("KeyboardFocus").AddComponent<KeyboardFocus>();
     }

@@ -52,6 +52,8 @@ public static class GameSceneBuilder
         root.AddComponent<GameSceneController>();
         root.AddComponent<ReplayRecorder>();
         root.AddComponent<AutoPlayer>().playing = GameApp.AutoPlay;
+        if (GameApp.DeveloperMode)
+            root.AddComponent(new DeveloperKeys { session = lm });
         return root;
     }
 
@@ -60,7 +62,7 @@ public static class GameSceneBuilder
     {
         public LevelManager Attach(Node node)
         {
-            var manager = new LevelManager { GameField = field };
+            var manager = new LevelManager { GameField = field, preWin = new LevelEndCelebration() };
             node.AddComponent(manager);
             return manager;
         }

@@ -22,6 +22,7 @@ public enum GameState
 }
 
 /// <summary>Kinds of board things: cell contents, item sorts and goal kinds.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1069", Justification = "ItemPreset, None and Default are three names the game uses for the same plain value.")]
 public enum AllThingEnum
 {
     Unset = -1,

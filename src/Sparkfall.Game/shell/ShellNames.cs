@@ -38,12 +38,3 @@ public static class DialogPaths
     public const string MissionFail = "GUI/Dialogs/Levels/MissionFails";
     public const string Gift = "GUI/Dialogs/Gifts/GiftDialogs";
 }
-
-/// <summary>Sound keys the shell plays.</summary>
-public static class ShellSounds
-{
-    public const string Click = "Sounds/Commons/Fx/Click-Button";
-    public const string PopUp = "Sounds/Commons/Fx/Pop-Common";
-    public const string MapMusic = "Sounds/BG/Bgm1";
-    public const string GameMusic = "Sounds/BG/Bgm2";
-}

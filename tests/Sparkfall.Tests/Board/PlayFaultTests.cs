@@ -150,7 +150,7 @@ public sealed class PlayFaultTests : IDisposable
         Assert.Single(lm.GetSquare(1, 8)!.Node.Children, n => n.GetComponent<SquareBlock>()?.type == AllThingEnum.HeartTile);
     }
 
-    private void PlantLineAtTheTop(LevelManager lm)
+    private static void PlantLineAtTheTop(LevelManager lm)
     {
         for (var col = 0; col < 3; col++)
             lm.GetSquare(col, 0)!.item!.SetColor(4);

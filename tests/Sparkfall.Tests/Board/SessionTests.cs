@@ -171,29 +171,27 @@ public sealed class SessionTests : IDisposable
         var lm = game.StartLevel(rows);
         var target = piece switch { "rainbow" => lm.GetSquare(4, 4)!.item!, "cat" => lm.GetSquare(5, 4)!.item!, _ => lm.GetSquare(0, 0)!.item! };
         var applied = new List<(BoostType, Item)>();
-        LevelManager.ApplyBooster = (b, i) => applied.Add((b, i));
-        try
+        lm.boosters = new RecordingBoosters(applied);
+        IngameBonusManager.Instance.ChooseBooster(booster);
+        Press(target);
+        if (applies)
         {
-            IngameBonusManager.Instance.ChooseBooster(booster);
-            Press(target);
-            if (applies)
-            {
-                Assert.Equal([(booster, target)], applied);
-                Assert.True(lm.DragBlocked);
-                Assert.Equal(BoostType.None, IngameBonusManager.Instance.ChosenBoosterType);
-                Assert.False(target.dragThis);
-            }
-            else
-            {
-                Assert.Empty(applied);
-                Assert.True(target.dragThis);
-                Assert.Equal(booster, IngameBonusManager.Instance.ChosenBoosterType);
-            }
+            Assert.Equal([(booster, target)], applied);
+            Assert.True(lm.DragBlocked);
+            Assert.Equal(BoostType.None, IngameBonusManager.Instance.ChosenBoosterType);
+            Assert.False(target.dragThis);
         }
-        finally
+        else
         {
-            LevelManager.ApplyBooster = null;
+            Assert.Empty(applied);
+            Assert.True(target.dragThis);
+            Assert.Equal(booster, IngameBonusManager.Instance.ChosenBoosterType);
         }
+    }
+
+    private sealed class RecordingBoosters(List<(BoostType, Item)> applied) : ISessionBoosters
+    {
+        public void Use(LevelManager session, BoostType booster, Item item) => applied.Add((booster, item));
     }
 
     [Fact]

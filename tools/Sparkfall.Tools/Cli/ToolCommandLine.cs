@@ -4,7 +4,7 @@ namespace Sparkfall.Tools.Cli;
 
 /// <summary>
 /// The one parser of the tools. Each verb builds its own command in its own file; adding a verb is one
-/// line in <see cref="Build"/>. Every mistake on the command line ends in one sentence on the error
+/// line in <see cref="Build"/>. Every mistake on the command line ends in one line on the error
 /// output and exit status 2; a verb that fails while it works says why in one line and exits 1.
 /// </summary>
 public static class ToolCommandLine
@@ -40,8 +40,8 @@ public static class ToolCommandLine
         {
             // A word the parser does not know says more than what is then missing.
             var first = result.Errors.FirstOrDefault(e => e.Message.StartsWith("Unrecognized", StringComparison.Ordinal)) ?? result.Errors[0];
-            error.WriteLine(Sentence(first.Message));
-            error.WriteLine($"Run \"{CommandPath(result)} --help\" for its options.");
+            // One line: what is wrong, and where the verb's options are listed.
+            error.WriteLine($"{Sentence(first.Message)} See \"{CommandPath(result)} --help\".");
             return BadUsage;
         }
         try

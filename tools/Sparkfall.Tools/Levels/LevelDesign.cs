@@ -25,6 +25,12 @@ public sealed class LevelDesign
     public required int moves;
     public required int colours;
 
+    /// <summary>
+    /// The greedy bot's expected win rate, in per cent: the level is where the curve wants it when the
+    /// measured rate lies inside [low, high].
+    /// </summary>
+    public required (int low, int high) band;
+
     /// <summary>What the level brings that the ones before did not, for the list and the report.</summary>
     public required string introduces;
 

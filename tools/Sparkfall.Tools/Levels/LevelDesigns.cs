@@ -8,15 +8,24 @@ namespace Sparkfall.Tools.Levels;
 /// The curve: plain boards first, then one new board thing every two or three levels, each first met
 /// alone on a roomy board and then mixed with what came before; moves and goals grow as it goes.
 /// </summary>
-public static class LevelDesigns
+public static partial class LevelDesigns
 {
-    private static LevelDesign D(int number, int moves, int colours, string introduces, (AllThingEnum, int)[] goals, params string[] board) =>
-        new() { number = number, moves = moves, colours = colours, introduces = introduces, goals = goals, board = board };
+    private static LevelDesign D(int number, int moves, int colours, int low, int high, string introduces, (AllThingEnum, int)[] goals, params string[] board) =>
+        new() { number = number, moves = moves, colours = colours, band = (low, high), introduces = introduces, goals = goals, board = board };
 
-    public static IReadOnlyList<LevelDesign> All { get; } =
+    private static IReadOnlyList<LevelDesign>? all;
+
+    /// <summary>Every level in order, stage by stage.</summary>
+    public static IReadOnlyList<LevelDesign> All => all ??=
+    [
+        .. FirstStages(), .. Stage4(), .. Stage5(), .. Stage6(), .. Stage7(), .. Stage8(), .. Stage9(), .. Stage10(),
+    ];
+
+    /// <summary>Stages one to three: every board thing met for the first time.</summary>
+    private static LevelDesign[] FirstStages() =>
     [
         // ---- Plain boards: learn to match ----
-        D(1, 18, 4, "plain board, score only", [],
+        D(1, 18, 4, 75, 100, "plain board, score only", [],
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
@@ -26,7 +35,7 @@ public static class LevelDesigns
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  ."),
-        D(2, 20, 4, "rounded corners (holes), score only", [],
+        D(2, 20, 4, 73, 100, "rounded corners (holes), score only", [],
             "#  #  .  .  .  .  .  #  #",
             "#  .  .  .  .  .  .  .  #",
             ".  .  .  .  .  .  .  .  .",
@@ -38,7 +47,7 @@ public static class LevelDesigns
             "#  #  .  .  .  .  .  #  #"),
 
         // ---- Glass ----
-        D(3, 18, 4, "glass, one layer", [(K.Glass, 9)],
+        D(3, 18, 4, 65, 91, "glass, one layer", [(K.Glass, 9)],
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
@@ -48,7 +57,7 @@ public static class LevelDesigns
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  ."),
-        D(4, 20, 5, "five colours, glass spread out", [(K.Glass, 14)],
+        D(4, 20, 5, 40, 66, "five colours, glass spread out", [(K.Glass, 14)],
             "#  .  .  .  .  .  .  .  #",
             ".  .  .  .  .  .  .  .  .",
             ".  g1 g1 g1 .  g1 g1 g1 .",
@@ -58,7 +67,7 @@ public static class LevelDesigns
             ".  g1 g1 g1 .  g1 g1 g1 .",
             ".  g1 .  .  .  .  .  g1 .",
             "#  .  .  .  .  .  .  .  #"),
-        D(5, 24, 5, "glass, two layers", [(K.Glass, 34)],
+        D(5, 24, 5, 71, 100, "glass, two layers", [(K.Glass, 34)],
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  g1 g1 g1 g1 g1 .  .",
@@ -70,7 +79,7 @@ public static class LevelDesigns
             ".  .  .  .  .  .  .  .  ."),
 
         // ---- Boxes ----
-        D(6, 20, 5, "boxes, one hit", [(K.Box, 12)],
+        D(6, 20, 5, 60, 86, "boxes, one hit", [(K.Box, 12)],
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
@@ -80,7 +89,7 @@ public static class LevelDesigns
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  B1 .  .  .  .",
             ".  .  .  B1 B1 B1 .  .  ."),
-        D(7, 24, 5, "boxes of two hits, with glass", [(K.Box, 22), (K.Glass, 6)],
+        D(7, 24, 5, 50, 76, "boxes of two hits, with glass", [(K.Box, 22), (K.Glass, 6)],
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  B2 .  .  .  .  .  B2 .",
@@ -90,7 +99,7 @@ public static class LevelDesigns
             ".  .  .  .  .  .  .  .  .",
             ".  B1 B1 B1 .  B1 B1 B1 .",
             ".  .  .  .  .  .  .  .  ."),
-        D(8, 26, 5, "boxes of three hits", [(K.Box, 24)],
+        D(8, 26, 5, 33, 59, "boxes of three hits", [(K.Box, 24)],
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
@@ -102,7 +111,7 @@ public static class LevelDesigns
             ".  .  .  .  .  .  .  .  ."),
 
         // ---- Wire ----
-        D(9, 24, 5, "wire holding gems in place, over glass", [(K.Glass, 18)],
+        D(9, 24, 5, 67, 93, "wire holding gems in place, over glass", [(K.Glass, 18)],
             ".   .   .   .   .   .   .   .   .",
             ".   .   .   .   .   .   .   .   .",
             ".   .   g1W g1  g1  g1  g1W .   .",
@@ -112,7 +121,7 @@ public static class LevelDesigns
             ".   .   g1W g1  g1  g1  g1W .   .",
             ".   .   .   .   .   .   .   .   .",
             ".   .   .   .   .   .   .   .   ."),
-        D(10, 26, 5, "wire with boxes and double glass", [(K.Glass, 18), (K.Box, 8)],
+        D(10, 26, 5, 53, 79, "wire with boxes and double glass", [(K.Glass, 18), (K.Box, 8)],
             ".   .   .   .   .   .   .   .   .",
             ".   .   .   .   .   .   .   .   .",
             ".   .   .   .   .   .   .   .   .",
@@ -124,7 +133,7 @@ public static class LevelDesigns
             "B1  B1  .   .   .   .   .   B1  B1"),
 
         // ---- Ice ----
-        D(11, 20, 5, "ice with frozen gems", [(K.Ice, 11)],
+        D(11, 20, 5, 47, 73, "ice with frozen gems", [(K.Ice, 11)],
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
@@ -134,7 +143,7 @@ public static class LevelDesigns
             ".  .  .  .  .  .  .  .  .",
             ".  I1 I1 .  .  .  I1 I1 .",
             ".  .  .  .  .  .  .  .  ."),
-        D(12, 25, 5, "thick ice, with glass", [(K.Ice, 9), (K.Glass, 12)],
+        D(12, 25, 5, 30, 56, "thick ice, with glass", [(K.Ice, 9), (K.Glass, 12)],
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  I2 .  .  I2 .  .  I2 .",
@@ -144,7 +153,7 @@ public static class LevelDesigns
             ".  I2 .  .  I1 .  .  I2 .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  ."),
-        D(13, 26, 5, "penguins frozen under ice", [(K.Penguin, 4), (K.Ice, 12)],
+        D(13, 26, 5, 57, 83, "penguins frozen under ice", [(K.Penguin, 4), (K.Ice, 12)],
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  I1 P  I1 .  I1 P  I1 .",
@@ -156,7 +165,7 @@ public static class LevelDesigns
             ".  .  .  .  .  .  .  .  ."),
 
         // ---- Leaves ----
-        D(14, 20, 5, "leaves (score layers that later hide bears)", [(K.Glass, 9)],
+        D(14, 20, 5, 40, 66, "leaves (score layers that later hide bears)", [(K.Glass, 9)],
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             "L  L  .  .  .  .  .  L  L",
@@ -166,7 +175,7 @@ public static class LevelDesigns
             "L  L  .  .  .  .  .  L  L",
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  ."),
-        D(15, 22, 5, "leaves around boxes", [(K.Box, 7)],
+        D(15, 22, 5, 20, 46, "leaves around boxes", [(K.Box, 7)],
             ".  .  .  .  .  .  .  .  .",
             ".  L  L  L  .  L  L  L  .",
             ".  L  B2 L  .  L  B2 L  .",
@@ -178,7 +187,7 @@ public static class LevelDesigns
             ".  .  .  .  .  .  .  .  ."),
 
         // ---- Heart tiles ----
-        D(16, 25, 5, "heart tiles that spread through matches", [(K.HeartTile, 10)],
+        D(16, 25, 5, 75, 100, "heart tiles that spread through matches", [(K.HeartTile, 10)],
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
@@ -188,7 +197,7 @@ public static class LevelDesigns
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  ."),
-        D(17, 28, 5, "heart tiles around boxes on a rounded board", [(K.HeartTile, 16)],
+        D(17, 28, 5, 69, 100, "heart tiles around boxes on a rounded board", [(K.HeartTile, 16)],
             "#  #  .  .  .  .  .  #  #",
             "#  .  .  .  .  .  .  .  #",
             ".  .  .  .  .  .  .  .  .",
@@ -200,7 +209,7 @@ public static class LevelDesigns
             "#  #  .  .  .  .  .  #  #"),
 
         // ---- Biscuit boxes ----
-        D(18, 22, 5, "biscuit boxes over 2 × 2 squares", [(K.BiscuitBox, 6)],
+        D(18, 22, 5, 61, 87, "biscuit boxes over 2 × 2 squares", [(K.BiscuitBox, 6)],
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
@@ -210,7 +219,7 @@ public static class LevelDesigns
             ".  .  .  x  x  .  .  .  .",
             ".  .  .  X2 x  .  .  .  .",
             ".  .  .  .  .  .  .  .  ."),
-        D(19, 28, 5, "big biscuit boxes with glass", [(K.BiscuitBox, 14), (K.Glass, 9)],
+        D(19, 28, 5, 36, 62, "big biscuit boxes with glass", [(K.BiscuitBox, 14), (K.Glass, 9)],
             ".  .  .  .  .  .  .  .  .",
             ".  x  x  .  .  .  x  x  .",
             ".  X3 x  .  .  .  X3 x  .",
@@ -222,7 +231,7 @@ public static class LevelDesigns
             ".  .  .  .  .  .  .  .  ."),
 
         // ---- Key bottles ----
-        D(20, 20, 5, "key bottles: every hit counts", [(K.Key, 8)],
+        D(20, 20, 5, 67, 93, "key bottles: every hit counts", [(K.Key, 8)],
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
@@ -232,7 +241,7 @@ public static class LevelDesigns
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  ."),
-        D(21, 26, 5, "key bottles behind boxes", [(K.Key, 10), (K.Box, 8)],
+        D(21, 26, 5, 56, 82, "key bottles behind boxes", [(K.Key, 10), (K.Box, 8)],
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  K  B1 .  .  .  B1 K  .",
@@ -244,7 +253,7 @@ public static class LevelDesigns
             ".  .  .  .  .  .  .  .  ."),
 
         // ---- Egg bags ----
-        D(22, 22, 5, "egg bags that stay once emptied", [(K.Egg, 8)],
+        D(22, 22, 5, 46, 72, "egg bags that stay once emptied", [(K.Egg, 8)],
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  E  .  .  E  .  .  E  .",
@@ -254,7 +263,7 @@ public static class LevelDesigns
             ".  E  .  .  E  .  .  E  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  ."),
-        D(23, 27, 5, "egg bags among ice", [(K.Egg, 5), (K.Ice, 8)],
+        D(23, 27, 5, 29, 55, "egg bags among ice", [(K.Egg, 5), (K.Ice, 8)],
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  I1 E  I1 .  I1 E  I1 .",
@@ -266,7 +275,7 @@ public static class LevelDesigns
             ".  .  .  .  .  .  .  .  ."),
 
         // ---- Coloured boxes ----
-        D(24, 22, 4, "coloured boxes, broken only by their own colour", [(K.BoxColored, 5)],
+        D(24, 22, 4, 63, 89, "coloured boxes, broken only by their own colour", [(K.BoxColored, 5)],
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  C0 .  .  .  C1 .  .",
@@ -276,7 +285,7 @@ public static class LevelDesigns
             ".  .  C3 .  .  .  C0 .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  ."),
-        D(25, 30, 5, "coloured boxes of five colours, with glass", [(K.BoxColored, 9), (K.Glass, 24)],
+        D(25, 30, 5, 49, 75, "coloured boxes of five colours, with glass", [(K.BoxColored, 9), (K.Glass, 24)],
             ".  .  .  .  .  .  .  .  .",
             ".  C0 .  C1 .  C2 .  C3 .",
             ".  .  .  .  .  .  .  .  .",
@@ -288,7 +297,7 @@ public static class LevelDesigns
             ".  .  .  .  .  .  .  .  ."),
 
         // ---- Grill crackers ----
-        D(26, 22, 5, "grill crackers, open every other turn", [(K.GrillCracker, 7)],
+        D(26, 22, 5, 43, 69, "grill crackers, open every other turn", [(K.GrillCracker, 7)],
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  G1 .  .  .  G2 .  .",
@@ -298,7 +307,7 @@ public static class LevelDesigns
             ".  .  G1 .  .  .  G2 .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  ."),
-        D(27, 28, 5, "grill crackers guarded by boxes", [(K.GrillCracker, 8), (K.Box, 8)],
+        D(27, 28, 5, 26, 52, "grill crackers guarded by boxes", [(K.GrillCracker, 8), (K.Box, 8)],
             ".  .  .  .  .  .  .  .  .",
             ".  B1 G1 .  .  .  G2 B1 .",
             ".  G2 B2 .  .  .  B2 G1 .",
@@ -310,7 +319,7 @@ public static class LevelDesigns
             ".  .  .  .  .  .  .  .  ."),
 
         // ---- Hidden bears (under leaves) ----
-        D(28, 22, 5, "hidden bears of two squares under leaves", [(K.Bear, 4)],
+        D(28, 22, 5, 53, 79, "hidden bears of two squares under leaves", [(K.Bear, 4)],
             ".   .   .   .   .   .   .   .   .",
             ".   .   .   .   .   .   .   .   .",
             ".   L   .   .   .   .   .   L   .",
@@ -320,7 +329,7 @@ public static class LevelDesigns
             ".   .   .   .   .   .   .   .   .",
             ".   .   .   .   .   .   .   .   .",
             ".   .   .   .   .   .   .   .   ."),
-        D(29, 30, 5, "bigger bears: 2 × 2, 3 × 2 and 2 × 3", [(K.Bear, 5)],
+        D(29, 30, 5, 36, 62, "bigger bears: 2 × 2, 3 × 2 and 2 × 3", [(K.Bear, 5)],
             ".   .   .   .   .   .   .   .   .",
             ".   L   L   .   .   .   L   L   .",
             ".   L   L   .   .   .   L   L   .",
@@ -330,7 +339,7 @@ public static class LevelDesigns
             ".   .   .   L@5 L   L   .   .   .",
             "L   L   .   .   .   .   .   L   L",
             "L@3 L   .   .   .   .   .   L@3 L"),
-        D(30, 30, 5, "the 3 × 3 bear, with boxes", [(K.Bear, 3), (K.Box, 4)],
+        D(30, 30, 5, 16, 42, "the 3 × 3 bear, with boxes", [(K.Bear, 3), (K.Box, 4)],
             ".   .   .   .   .   .   .   .   .",
             ".   .   .   .   .   .   .   .   .",
             ".   .   .   L   L   L   .   .   .",
@@ -342,7 +351,7 @@ public static class LevelDesigns
             ".   .   .   .   .   .   .   .   ."),
 
         // ---- Cats (leave through the arrows at the bottom) ----
-        D(31, 24, 5, "white cats that leave through the exit arrows", [(K.WhiteCat, 3)],
+        D(31, 24, 5, 75, 100, "white cats that leave through the exit arrows", [(K.WhiteCat, 2)],
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
@@ -352,7 +361,7 @@ public static class LevelDesigns
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".v .v .v .v .v .v .v .v .v"),
-        D(32, 30, 5, "brown cats alongside white ones", [(K.WhiteCat, 3), (K.BrownCat, 3)],
+        D(32, 30, 5, 66, 92, "brown cats alongside white ones", [(K.WhiteCat, 2), (K.BrownCat, 2)],
             ".  b  .  .  .  .  .  w  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  w  .  b  .  .  .",
@@ -362,7 +371,7 @@ public static class LevelDesigns
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".v .v .v .v .v .v .v .v .v"),
-        D(33, 32, 5, "cats on a funnel-shaped board, exits on every column's last square", [(K.WhiteCat, 3), (K.BrownCat, 2)],
+        D(33, 32, 5, 58, 84, "cats on a funnel-shaped board, exits on every column's last square", [(K.WhiteCat, 1), (K.BrownCat, 1)],
             ".  .  .  .  .  .  .  .  .",
             ".  w  .  .  .  .  .  b  .",
             ".  .  .  .  .  .  .  .  .",
@@ -374,7 +383,7 @@ public static class LevelDesigns
             "#  #  .v .v .v .v .v #  #"),
 
         // ---- Bottles ----
-        D(34, 22, 5, "milk bottles: one hit each", [(K.MilkBottle, 6)],
+        D(34, 22, 5, 33, 59, "milk bottles: one hit each", [(K.MilkBottle, 6)],
             ".  .  .  .  .  .  .  .  .",
             ".  .  M  .  .  .  M  .  .",
             ".  .  .  .  .  .  .  .  .",
@@ -384,7 +393,7 @@ public static class LevelDesigns
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  ."),
-        D(35, 28, 5, "bear bottles that take two hits, with milk", [(K.BearBottle, 4), (K.MilkBottle, 4)],
+        D(35, 28, 5, 64, 90, "bear bottles that take two hits, with milk", [(K.BearBottle, 4), (K.MilkBottle, 4)],
             ".  .  .  .  .  .  .  .  .",
             ".  Y2 .  .  M  .  .  Y2 .",
             ".  .  .  .  .  .  .  .  .",
@@ -396,7 +405,7 @@ public static class LevelDesigns
             ".  .  .  .  .  .  .  .  ."),
 
         // ---- Holes shaping the board ----
-        D(36, 30, 5, "a diamond board cut by holes", [(K.Glass, 30)],
+        D(36, 30, 5, 53, 79, "a diamond board cut by holes", [(K.Glass, 30)],
             "#  #  #  .  .  .  #  #  #",
             "#  #  .  .  .  .  .  #  #",
             "#  .  .  g1 g1 g1 .  .  #",
@@ -406,7 +415,7 @@ public static class LevelDesigns
             "#  .  .  g1 g1 g1 .  .  #",
             "#  #  .  .  .  .  .  #  #",
             "#  #  #  .  .  .  #  #  #"),
-        D(37, 28, 5, "a diamond hole in the middle: the squares below it fill from the sides", [(K.Ice, 4), (K.Box, 4), (K.Glass, 6)],
+        D(37, 28, 5, 43, 69, "a diamond hole in the middle: the squares below it fill from the sides", [(K.Ice, 4), (K.Box, 4), (K.Glass, 6)],
             ".  .  .  .  .  .  .  .  .",
             ".  .  .  .  .  .  .  .  .",
             ".  .  I1 .  .  .  I1 .  .",
@@ -418,27 +427,27 @@ public static class LevelDesigns
             ".  .  .  .  .  .  .  .  ."),
 
         // ---- Side gravity ----
-        D(38, 30, 5, "side gravity: the left panel falls to the left", [(K.Glass, 15)],
-            "<    <    <    #  .  .  .  .  .",
-            "<    <    <    #  .  .  .  .  .",
-            "g1<  g1<  g1<  #  .  .  .  .  .",
-            "g1<  g1<  g1<  #  .  .  .  .  .",
-            "g1<  g1<  g1<  #  .  .  .  .  .",
-            "g1<  g1<  g1<  #  .  .  .  .  .",
-            "g1<  g1<  g1<  #  .  .  .  .  .",
-            "<    <    <    #  .  .  .  .  .",
-            "<    <    <    #  .  .  .  .  ."),
-        D(39, 30, 5, "side gravity to the right, ice at the far end", [(K.Ice, 5), (K.Box, 3)],
-            ".  .  .  .  .  #  >  >  >",
-            ".  .  .  .  .  #  >  >  >",
-            ".  .  .  .  .  #  >  >  I1>",
-            ".  .  .  .  .  #  >  >  I1>",
-            ".  .  .  .  .  #  >  >  I1>",
-            ".  .  .  .  .  #  >  >  I1>",
-            ".  .  .  .  .  #  >  >  I1>",
-            ".  .  .  .  .  #  >  >  >",
-            ".  B1 B1 B1 .  #  >  >  >"),
-        D(40, 30, 5, "both edges fall outwards around a falling middle", [(K.Glass, 18)],
+        D(38, 30, 5, 26, 52, "side gravity: the left panel falls to the left, fed from the right", [(K.Glass, 15)],
+            "<    <    <    .  .  .  .  .  .",
+            "<    <    <    .  .  .  .  .  .",
+            "g1<  g1<  g1<  .  .  .  .  .  .",
+            "g1<  g1<  g1<  .  .  .  .  .  .",
+            "g1<  g1<  g1<  .  .  .  .  .  .",
+            "g1<  g1<  g1<  .  .  .  .  .  .",
+            "g1<  g1<  g1<  .  .  .  .  .  .",
+            "<    <    <    .  .  .  .  .  .",
+            "<    <    <    .  .  .  .  .  ."),
+        D(39, 30, 5, 60, 86, "side gravity to the right, ice at the far end", [(K.Ice, 5), (K.Box, 3)],
+            ".  .  .  .  .  .  >  >  >",
+            ".  .  .  .  .  .  >  >  >",
+            ".  .  .  .  .  .  >  >  I1>",
+            ".  .  .  .  .  .  >  >  I1>",
+            ".  .  .  .  .  .  >  >  I1>",
+            ".  .  .  .  .  .  >  >  I1>",
+            ".  .  .  .  .  .  >  >  I1>",
+            ".  .  .  .  .  .  >  >  >",
+            ".  B1 B1 B1 .  .  >  >  >"),
+        D(40, 30, 5, 46, 72, "both edges fall outwards around a falling middle", [(K.Glass, 18)],
             "<  <  .  .  .  .  .  >  >",
             "<  <  .  .  .  .  .  >  >",
             "<  <  .  g1 g1 g1 .  >  >",
@@ -450,7 +459,7 @@ public static class LevelDesigns
             "<  <  .  .  .  .  .  >  >"),
 
         // ---- Mixed ----
-        D(41, 32, 5, "mixed: keys, biscuit boxes and grill crackers", [(K.Key, 8), (K.BiscuitBox, 6), (K.GrillCracker, 4)],
+        D(41, 32, 5, 40, 66, "mixed: keys, biscuit boxes and grill crackers", [(K.Key, 8), (K.BiscuitBox, 6), (K.GrillCracker, 4)],
             "#  .  .  .  .  .  .  .  #",
             ".  .  .  .  .  .  .  .  .",
             ".  x  x  .  K  .  x  x  .",
@@ -460,7 +469,7 @@ public static class LevelDesigns
             ".  .  G2 .  K  .  G1 .  .",
             ".  .  .  .  .  .  .  .  .",
             "#  .  .  .  .  .  .  .  #"),
-        D(42, 35, 5, "mixed: bears, ice and a cat", [(K.Bear, 2), (K.Ice, 6), (K.WhiteCat, 2)],
+        D(42, 35, 5, 23, 49, "mixed: bears, ice and a cat", [(K.Bear, 2), (K.Ice, 6), (K.WhiteCat, 1)],
             ".   .   .   .   w   .   .   .   .",
             ".   .   .   .   .   .   .   .   .",
             ".   L   L   .   .   .   L   L   .",
@@ -470,5 +479,36 @@ public static class LevelDesigns
             ".   I1  .   .   .   .   .   I1  .",
             ".   .   .   .   .   .   .   .   .",
             ".v  .v  .v  .v  .v  .v  .v  .v  .v"),
+
+        D(43, 28, 5, 50, 76, "penguins in two wide lanes either side of a broken hole wall", [(K.Penguin, 4), (K.Ice, 6)],
+            ".  .  .  .  .  .  .  .  .",
+            ".  .  .  .  #  .  .  .  .",
+            ".  P  .  .  #  .  I1 P  .",
+            ".  .  .  .  #  .  .  .  .",
+            ".  I1 .  .  .  .  .  I1 .",
+            ".  .  .  .  #  .  .  .  .",
+            ".  P  I1 .  #  .  I1 P  .",
+            ".  .  .  .  #  .  .  .  .",
+            ".  .  .  .  .  .  .  .  ."),
+        D(44, 30, 5, 33, 59, "bear bottles on double glass", [(K.BearBottle, 4), (K.Glass, 20)],
+            ".  .  .  .  .  .  .  .  .",
+            ".  g1 g1 .  .  .  g1 g1 .",
+            ".  g1 g2Y2 .  .  .  g2Y2 g1 .",
+            ".  .  .  .  .  .  .  .  .",
+            ".  .  .  g1 g2 g1 .  .  .",
+            ".  .  .  .  .  .  .  .  .",
+            ".  g1 g2Y2 .  .  .  g2Y2 g1 .",
+            ".  g1 g1 .  .  .  g1 g1 .",
+            ".  .  .  .  .  .  .  .  ."),
+        D(45, 32, 5, 15, 39, "stage end: cats past boxes and ice", [(K.WhiteCat, 1), (K.Box, 6), (K.Ice, 4)],
+            ".  .  .  w  .  .  .  .  .",
+            ".  .  .  .  .  .  .  .  .",
+            ".  I1 .  .  B2 .  .  I1 .",
+            ".  .  .  .  .  .  .  .  .",
+            ".  .  .  .  B2 .  .  .  .",
+            ".  B1 .  .  .  .  .  B1 .",
+            ".  I1 .  .  .  .  .  I1 .",
+            ".  .  .  .  .  .  .  .  .",
+            ".v .v .v .v .v .v .v .v .v"),
     ];
 }

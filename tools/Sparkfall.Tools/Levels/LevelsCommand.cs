@@ -7,8 +7,10 @@ namespace Sparkfall.Tools.Levels;
 
 /// <summary>
 /// levels validate [paths]: see <see cref="LevelValidation"/>. levels list [paths]: a table of the levels with
-/// their moves, colours and goals. levels generate [dir]: writes the designed levels as level files.
-/// levels show &lt;level&gt;: one board as text. Without paths they work on content/Levels of the
+/// their moves, colours and goals. levels generate [dir]: writes the designed levels as level files and
+/// the stage table beside them.
+/// levels show &lt;level&gt;: one board as text. levels curve / levels tune: the bot measures the
+/// difficulty curve (see <see cref="LevelCurve"/>). Without paths they work on content/Levels of the
 /// repository the command runs in.
 /// </summary>
 public static partial class LevelsCommand
@@ -20,6 +22,8 @@ public static partial class LevelsCommand
         command.Subcommands.Add(BuildList());
         command.Subcommands.Add(BuildGenerate());
         command.Subcommands.Add(LevelShow.Build());
+        command.Subcommands.Add(LevelCurve.Build("curve"));
+        command.Subcommands.Add(LevelCurve.Build("tune"));
         return command;
     }
 
@@ -183,6 +187,15 @@ public static partial class LevelsCommand
             written++;
         }
         Cli.ToolConsole.Error.WriteLine($"levels: wrote {written} level files");
+        // The map's stage table lives with the other tables, beside the level folder.
+        var configs = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(dir))!, "Games", "Configs");
+        if (Directory.Exists(configs))
+        {
+            File.WriteAllText(Path.Combine(configs, Stages.TableFile), Stages.WriteTable(LevelDesigns.All));
+            Cli.ToolConsole.Error.WriteLine($"levels: wrote the stage table of {LevelDesigns.All.Count} levels");
+        }
+        foreach (var finding in CurveRules.CheckBands(LevelDesigns.All))
+            Cli.ToolConsole.Error.WriteLine(finding);
         return Validate(dir);
     }
 }
