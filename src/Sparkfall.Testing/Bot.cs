@@ -1,3 +1,4 @@
+using Sparkfall.Engine;
 using Sparkfall.Game;
 
 namespace Sparkfall.Testing;
@@ -11,13 +12,13 @@ public static class Bot
 {
     public static List<BoardMove> FindMoves(LevelManager lm) => MoveFinder.FindMoves(lm);
 
-    /// <summary>The moves of the current turn, reused turn after turn (one list per thread: bots run side by side).</summary>
-    [ThreadStatic] private static List<BoardMove>? scratchMoves;
+    /// <summary>The moves of the current turn, reused turn after turn (one list per game: bots run side by side).</summary>
+    private static readonly WorldLocal<List<BoardMove>> scratchMoves = new();
 
     /// <summary>Makes one acceptable swap chosen at random; false when the board offers none.</summary>
     public static bool PlayOne(HeadlessGame game)
     {
-        var moves = scratchMoves ??= new List<BoardMove>();
+        var moves = scratchMoves.Of(game.World);
         MoveFinder.FindMoves(LevelManager.Instance, moves);
         if (moves.Count == 0)
             return false;
@@ -30,7 +31,7 @@ public static class Bot
     public static bool PlayGreedy(HeadlessGame game)
     {
         var lm = LevelManager.Instance;
-        var moves = scratchMoves ??= new List<BoardMove>();
+        var moves = scratchMoves.Of(game.World);
         MoveFinder.FindMoves(lm, moves);
         if (moves.Count == 0)
             return false;

@@ -33,6 +33,9 @@ public sealed record BotGameResult(
 
     public bool Won => Outcome == BotOutcome.Won;
 
+    /// <summary>The game as a replay: the level, its seed and every input event the bot made.</summary>
+    public Replay? Replay { get; init; }
+
     /// <summary>A game that threw <paramref name="e"/> before it ended.</summary>
     public static BotGameResult Crash(Exception e) =>
         new(BotOutcome.Crashed, 0, 0, 0, 0, [], $"{e.GetType().Name}: {e.Message.Split('\n')[0].TrimEnd()}");
@@ -108,8 +111,10 @@ public static class BotGame
                 foreach (var p in problems)
                     violations.Add(new BotViolation(moves, p, board));
             }
+            // A win plays the whole celebration first (the curtain, the leftover moves set off, the last
+            // cascade), and its stars are those the session has at its end.
             if (stuck == null && lm.gameStatus != GameState.Playing)
-                game.RunUntil(() => lm.gameStatus is GameState.Map or GameState.PreFailed, 15);
+                game.RunUntil(() => lm.gameStatus is GameState.Map or GameState.PreFailed, 60);
             var outcome = neverStill ? BotOutcome.NeverStill
                 : stuck != null ? BotOutcome.Stuck
                 : won ? BotOutcome.Won
@@ -123,7 +128,11 @@ public static class BotGame
                 left = $"goals left: {(goals.Length == 0 ? "none" : goals)}; score {LevelManager.Score} of {lm.star1} for a star"
                        + (cats.Length == 0 ? "" : $"; cats still to enter: {cats}") + Environment.NewLine + BoardText.Describe(lm);
             }
-            return new BotGameResult(outcome, movesLeft, lm.stars, LevelManager.Score, moves, violations, stuck) { Left = left };
+            return new BotGameResult(outcome, movesLeft, lm.stars, LevelManager.Score, moves, violations, stuck)
+            {
+                Left = left,
+                Replay = ReplayRecorder.Current?.Finish(),
+            };
         }
         finally
         {

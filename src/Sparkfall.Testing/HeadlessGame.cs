@@ -18,7 +18,10 @@ public sealed class HeadlessGame : IDisposable
     public FixedClock Clock { get; }
     public SeededRandom Random { get; }
     public SilentAudioBackend Audio { get; }
+    /// <summary>The scripted advertising network (unused when the game was given another network).</summary>
     public ScriptedAdNetwork Ads { get; }
+    /// <summary>The advertising network the game talks to.</summary>
+    public IAdNetwork AdNetwork { get; }
     public RecordingDevice Device { get; }
     /// <summary>The window as the game sees it: in front or not, and the pause-in-background choice.</summary>
     public MemoryWindowOptions Window { get; } = new();
@@ -31,14 +34,16 @@ public sealed class HeadlessGame : IDisposable
     /// <param name="boot">False gives a bare engine world without the game's templates and scenes.</param>
     /// <param name="goalPopup">Levels open with their goal popup (play then starts when it has closed, about 5 s in).</param>
     /// <param name="developer">The developer keys work, as in a developer build.</param>
+    /// <param name="adNetwork">The advertising network; none gives the scripted one (<see cref="Ads"/>).</param>
     public HeadlessGame(ulong seed = 1, string? scene = null, bool boot = true, MemoryStorage? storage = null,
-        bool goalPopup = false, bool developer = false)
+        bool goalPopup = false, bool developer = false, IAdNetwork? adNetwork = null)
     {
         this.goalPopup = goalPopup;
         Storage = storage ?? new MemoryStorage();
         Clock = new FixedClock();
         Random = new SeededRandom(seed);
         Ads = new ScriptedAdNetwork();
+        AdNetwork = adNetwork ?? Ads;
         Device = new RecordingDevice();
         var log = new Log();
         Audio = new SilentAudioBackend();
@@ -50,7 +55,7 @@ public sealed class HeadlessGame : IDisposable
             Clock = Clock,
             Device = Device,
             Audio = Audio,
-            Ads = Ads,
+            Ads = AdNetwork,
             Window = Window,
         };
         World = new GameWorld(services, ResourceStore.FindContentRoot()) { RethrowErrors = true };
@@ -69,11 +74,21 @@ public sealed class HeadlessGame : IDisposable
 
     public Log Log => World.Log;
 
-    /// <summary>Runs one frame.</summary>
+    /// <summary>
+    /// Frames of the world one step runs: the game speed setting (2 is twice as fast; the window runs 3 frames
+    /// per 2 of its own at 1.5×). Every frame is the same 1/60 s, so the game plays out the same at any speed.
+    /// </summary>
+    public int FramesPerStep { get; set; } = 1;
+
+    /// <summary>Runs one step: one frame, or more at a higher game speed.</summary>
     public void Step()
     {
         World.MakeCurrent();
-        World.Step(StepSeconds);
+        for (var i = 0; i < FramesPerStep; i++)
+        {
+            ReplayPlayback.Active?.BeforeStep(World);
+            World.Step(StepSeconds);
+        }
     }
 
     public void Step(int frames)

@@ -233,7 +233,7 @@ public static class LevelFileFuzz
             var unnamed = e.Problems.FirstOrDefault(p => !p.Contains(name, StringComparison.Ordinal));
             return unnamed == null && e.Problems.Count > 0
                 ? new LevelCheck(null, e.Problems[0], null)
-                : new LevelCheck(null, e.Problems.FirstOrDefault(), $"a refusal that does not name the file: \"{unnamed}\"");
+                : new LevelCheck(null, e.Problems.Count > 0 ? e.Problems[0] : null, $"a refusal that does not name the file: \"{unnamed}\"");
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

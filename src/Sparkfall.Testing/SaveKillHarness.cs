@@ -24,12 +24,13 @@ public static class SaveKillHarness
     }
 
     /// <summary>Runs <paramref name="kills"/> kills and prints one line per problem and the summary last; 0 when nothing was unreadable or lost.</summary>
-    public static int Run(int kills, TextWriter output, int workers = 1, int seed = 1)
+    /// <param name="killed">Called (from any worker) after each kill has been checked, for a progress display.</param>
+    public static int Run(int kills, TextWriter output, int workers = 1, int seed = 1, Action? killed = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "sparkfall-save-kills-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var result = RunKills(kills, output, folder, workers, seed);
+            var result = RunKills(kills, output, folder, workers, seed, killed);
             output.WriteLine(result.Summary);
             return result.Unreadable == 0 && result.Lost == 0 && result.WriterFailures == 0 ? 0 : 1;
         }
@@ -40,7 +41,7 @@ public static class SaveKillHarness
         }
     }
 
-    public static Result RunKills(int kills, TextWriter output, string folder, int workers, int seed)
+    public static Result RunKills(int kills, TextWriter output, string folder, int workers, int seed, Action? killed = null)
     {
         workers = Math.Clamp(workers, 1, Math.Max(1, kills));
         var results = new Result[workers];
@@ -55,12 +56,12 @@ public static class SaveKillHarness
             var share = kills / workers + (w < kills % workers ? 1 : 0);
             var dir = Path.Combine(folder, "writer-" + w);
             Directory.CreateDirectory(dir);
-            results[w] = KillLoop(share, Path.Combine(dir, "save.json"), new System.Random(seed * 7919 + w), Say);
+            results[w] = KillLoop(share, Path.Combine(dir, "save.json"), new System.Random(seed * 7919 + w), Say, killed);
         });
         return new Result(results.Sum(r => r.Kills), results.Sum(r => r.Unreadable), results.Sum(r => r.Lost), results.Sum(r => r.WriterFailures));
     }
 
-    private static Result KillLoop(int kills, string savePath, System.Random random, Action<string> say)
+    private static Result KillLoop(int kills, string savePath, System.Random random, Action<string> say, Action? killed)
     {
         var unreadable = 0;
         var lost = 0;
@@ -80,6 +81,7 @@ public static class SaveKillHarness
                     say($"kill {k + 1}: lost: {problem}");
                     break;
             }
+            killed?.Invoke();
         }
         return new Result(kills, unreadable, lost, writerFailures);
     }

@@ -37,6 +37,7 @@ internal static class Gpu
         return thread.Run(work);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "One per test process, kept until the process ends, like the device it owns.")]
     private sealed class GpuThread
     {
         private readonly BlockingCollection<Action> queue = new();

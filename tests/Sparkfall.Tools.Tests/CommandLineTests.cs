@@ -27,6 +27,12 @@ public sealed class CommandLineTests
         "simulate --seed -1",
         "simulate --max-moves lots",
         "simulate --colour red",
+        "simulate --levels 1 --colour",
+        "levels validate --bogus",
+        "levels list -x",
+        "levels show --big",
+        "levels generate --x",
+        "check-image --x",
         "simulate no-such-folder",
         "simulate --levels 1 --bands no-such-bands.csv",
         "screenshot --frames many",
@@ -64,7 +70,7 @@ public sealed class CommandLineTests
         Assert.True(r.Status == ToolCommandLine.BadUsage, r.ToString());
         Assert.False(r.HasStackTrace, r.ToString());
         Assert.NotEmpty(r.ErrorLines);
-        Assert.True(r.ErrorLines.Length <= 2, r.ToString());
+        Assert.True(r.ErrorLines.Length == 1, r.ToString());
         Assert.Empty(r.Output);
     }
 
@@ -133,7 +139,7 @@ public sealed class CommandLineTests
         gen.Sample(c =>
         {
             var r = ToolRun.Run(c.line);
-            Assert.True(r.Status == 2 && !r.HasStackTrace && r.ErrorLines.Length is 1 or 2, string.Join(' ', c.line) + "\n" + r);
+            Assert.True(r.Status == 2 && !r.HasStackTrace && r.ErrorLines.Length == 1, string.Join(' ', c.line) + "\n" + r);
         }, seed: Seed, iter: 150, threads: 1, print: c => string.Join(' ', c.line));
     }
 

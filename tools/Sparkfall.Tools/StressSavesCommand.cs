@@ -20,7 +20,8 @@ public static class StressSavesCommand
         {
             kills, workers, seed,
         };
-        command.SetAction(r => SaveKillHarness.Run(r.GetValue(kills), ToolConsole.Out, r.GetValue(workers), r.GetValue(seed)));
+        command.SetAction(r => ToolConsole.WithProgress("kills", r.GetValue(kills), step =>
+            SaveKillHarness.Run(r.GetValue(kills), ToolConsole.Out, r.GetValue(workers), r.GetValue(seed), step)));
         return command;
     }
 }

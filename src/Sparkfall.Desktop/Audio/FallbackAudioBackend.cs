@@ -202,5 +202,22 @@ public sealed class FallbackAudioBackend : IAudioBackend
                 Guard(() => Inner.Mute = value);
             }
         }
+
+        public bool Paused
+        {
+            get
+            {
+                try
+                {
+                    return Inner.Paused;
+                }
+                catch (Exception e)
+                {
+                    owner.Failed(e);
+                    return false;
+                }
+            }
+            set => Guard(() => Inner.Paused = value);
+        }
     }
 }

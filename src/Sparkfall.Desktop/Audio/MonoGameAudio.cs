@@ -61,6 +61,7 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         private AudioClip? instanceClip;
         private float volume = 1;
         private bool mute;
+        private bool paused;
 
         public void Play(AudioClip clip, bool loop)
         {
@@ -75,19 +76,37 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
             }
             instance.Stop();
             instance.IsLooped = loop;
+            paused = false;
             Apply();
             instance.Play();
         }
 
         public void Stop()
         {
+            paused = false;
             // Give the device's voice back; the next play makes a new one.
             instance?.Dispose();
             instance = null;
             instanceClip = null;
         }
 
-        public bool IsPlaying => instance is { IsDisposed: false, State: SoundState.Playing };
+        // Only this voice pauses its instance, so a paused one is a held voice: still playing.
+        public bool IsPlaying => instance is { IsDisposed: false, State: SoundState.Playing or SoundState.Paused };
+
+        public bool Paused
+        {
+            get => paused;
+            set
+            {
+                paused = value;
+                if (instance is not { IsDisposed: false })
+                    return;
+                if (value && instance.State == SoundState.Playing)
+                    instance.Pause();
+                else if (!value && instance.State == SoundState.Paused)
+                    instance.Resume();
+            }
+        }
 
         public float Volume
         {

@@ -5,8 +5,8 @@ using Sparkfall.Engine;
 namespace Sparkfall.Desktop.Platform;
 
 /// <summary>
-/// How the player left the window: its size, whether it was full screen, and whether a level pauses
-/// while the window is in the background. Kept in a small file of its own in the data folder, apart
+/// How the player left the window: its size, whether it was full screen, whether a level pauses
+/// while the window is in the background, and the game speed. Kept in a small file of its own in the data folder, apart
 /// from the player record, and read again at the next start. A damaged file is reported and replaced.
 /// </summary>
 public sealed class WindowSettings : IWindowOptions
@@ -25,6 +25,7 @@ public sealed class WindowSettings : IWindowOptions
         [JsonPropertyName("height")] public int Height { get; set; }
         [JsonPropertyName("fullScreen")] public bool FullScreen { get; set; }
         [JsonPropertyName("pauseWhenInBackground")] public bool PauseWhenInBackground { get; set; }
+        [JsonPropertyName("gameSpeed")] public float GameSpeed { get; set; } = 1;
     }
 
     /// <param name="path">The file; none keeps the settings for this run only.</param>
@@ -62,6 +63,20 @@ public sealed class WindowSettings : IWindowOptions
         }
     }
 
+    /// <summary>The game speed setting: 1, 1.5 or 2 (anything else kept in the file reads as 1).</summary>
+    public float GameSpeed
+    {
+        get => Sparkfall.Game.GameSpeed.Normalise(state.GameSpeed);
+        set
+        {
+            var speed = Sparkfall.Game.GameSpeed.Normalise(value);
+            if (state.GameSpeed == speed)
+                return;
+            state.GameSpeed = speed;
+            Save();
+        }
+    }
+
     /// <summary>Remembers a windowed size (sizes while full screen are the screen's, not the player's).</summary>
     public void RememberSize(int width, int height)
     {
@@ -87,6 +102,8 @@ public sealed class WindowSettings : IWindowOptions
     }
 
     /// <summary>Writes the file through a temporary one, so a crash never leaves half a file.</summary>
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     public void Save()
     {
         if (path == null)
@@ -94,7 +111,7 @@ public sealed class WindowSettings : IWindowOptions
         try
         {
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(state, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(temp, JsonSerializer.Serialize(state, Indented));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

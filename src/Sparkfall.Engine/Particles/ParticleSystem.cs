@@ -118,39 +118,41 @@ public sealed class ParticleSystem : Component, IDrawable
 
     private void Grow()
     {
-        var bigger = ParticlePool.Rent(particles.Length == 0 ? 64 : Math.Min(particles.Length * 2, Math.Max(maxParticles, 1)));
+        var bigger = ParticlePool.Rent(World, particles.Length == 0 ? 64 : Math.Min(particles.Length * 2, Math.Max(maxParticles, 1)));
         Array.Copy(particles, bigger, count);
-        ParticlePool.Return(particles);
+        ParticlePool.Return(World, particles);
         particles = bigger;
     }
 
     protected override void OnDestroy()
     {
-        ParticlePool.Return(particles);
+        ParticlePool.Return(World, particles);
         particles = [];
         count = 0;
     }
 
-    /// <summary>Particle arrays by size (64, 128, …), one pool per thread as worlds are.</summary>
+    /// <summary>Particle arrays by size (64, 128, …), one pool per world.</summary>
     private static class ParticlePool
     {
         private const int Keep = 64;
-        [ThreadStatic] private static Stack<Particle[]>?[]? free;
 
-        public static Particle[] Rent(int size)
+        private sealed class Buckets { public readonly Stack<Particle[]>?[] free = new Stack<Particle[]>?[8]; }
+        private static readonly WorldLocal<Buckets> pools = new();
+
+        public static Particle[] Rent(GameWorld world, int size)
         {
             var bucket = Bucket(size);
-            if (bucket >= 0 && free?[bucket] is { Count: > 0 } stack)
+            if (bucket >= 0 && pools.Of(world).free[bucket] is { Count: > 0 } stack)
                 return stack.Pop();
             return new Particle[bucket >= 0 ? 64 << bucket : size];
         }
 
-        public static void Return(Particle[] array)
+        public static void Return(GameWorld world, Particle[] array)
         {
             var bucket = Bucket(array.Length);
             if (bucket < 0 || 64 << bucket != array.Length)
                 return;
-            free ??= new Stack<Particle[]>?[8];
+            var free = pools.Of(world).free;
             var stack = free[bucket] ??= new Stack<Particle[]>();
             if (stack.Count < Keep)
                 stack.Push(array);

@@ -92,6 +92,7 @@ public sealed partial class LevelConfig
             throw new LevelFileException(name, problems.Select(p => $"Level file \"{name}\": {p}").ToList());
 
         config.ProcessData();
+        config.SourceHash = LevelConfig.HashOf(json);
         return config;
     }
 }

@@ -97,7 +97,7 @@ public partial class LevelManager
                 gameStatus = GameState.Win;
                 break;
             }
-            var pick = pool[Sparkfall.Engine.Random.Range(0, pool.Count)];
+            var pick = pool[BoardRandom.Range(0, pool.Count)];
             pool.Remove(pick);
             result.Add(pick);
         }

@@ -25,7 +25,8 @@ public partial class LevelManager
     /// <summary>A cascade was asked for while one ran; the running one takes another step instead.</summary>
     private bool cascadeAgain;
 
-    partial void StartFallingDown()
+    /// <summary>Starts the cascade routine, or asks the running one for another step.</summary>
+    private void StartFallingDown()
     {
         // Two cascades never run at once: both would drop and refill the same squares.
         if (cascadeRunning && IsCascading)
@@ -347,7 +348,7 @@ public partial class LevelManager
     /// <summary>Raised when the level stops because its board can have no move.</summary>
     public static event GameStateEvents? OnBoardHasNoMoves { add => onBoardHasNoMoves += value; remove => onBoardHasNoMoves -= value; }
 
-    [ThreadStatic] private static GameStateEvents? onBoardHasNoMoves;
+    private static GameStateEvents? onBoardHasNoMoves { get => shared.Value.onBoardHasNoMoves; set => shared.Value.onBoardHasNoMoves = value; }
 
     /// <summary>A scan found a move: the next scan without one starts again with a shuffle.</summary>
     public void MoveFound() => scansWithoutMove = 0;
@@ -389,7 +390,7 @@ public partial class LevelManager
     {
         yield return NextFrameEnd();
         GetSquaresAndItemsForShuffle(out var items, out var squares);
-        GameUtils.Shuffle(squares);
+        BoardRandom.Shuffle(squares);
         for (var i = 0; i < items.Count; i++)
         {
             items[i].square = squares[i];
@@ -442,7 +443,7 @@ public partial class LevelManager
         yield return NextFrameEnd();
         ReDealLines();
         yield return NextFrameEnd();
-        SetPreBoosts();
+        startSpecials.Place(this);
         onlyFalling = false;
         if (gameStatus == GameState.RegenLevel)
             gameStatus = GameState.Playing;
@@ -480,9 +481,6 @@ public partial class LevelManager
             lines = GetMatches(FindSeparating.NONE, 3);
         }
     }
-
-    /// <summary>Places the pieces bought before the level (the boosters' code fills this in).</summary>
-    protected virtual void SetPreBoosts() { }
 
     /// <summary>Clears the plain gems and deals the board again.</summary>
     public void ReGenLevel()

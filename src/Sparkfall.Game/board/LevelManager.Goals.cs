@@ -8,7 +8,6 @@ namespace Sparkfall.Game;
 /// <summary>Goal pictures flying from the board to the goal bar, and the level end check at their landing.</summary>
 public partial class LevelManager
 {
-    public const string MissionGetSound = "Sounds/newfx/Mission-Get";
     /// <summary>Flying goal pictures are drawn above the board and the goal bar.</summary>
     public const int GoalFlightOrder = 500;
 
@@ -43,10 +42,10 @@ public partial class LevelManager
         var target = goals.GetGoalPosition((int)whichKind);
         var start = item.Position;
         var curveX = new FlightCurve().Key(0, start.X).Key(0.4f, target.X);
-        var hop = Sparkfall.Engine.Random.Range(-2f, 0.5f);
+        var hop = BoardRandom.Range(-2f, 0.5f);
         var curveY = new FlightCurve().Key(0, start.Y).SmoothKey(0.2f, start.Y + hop).Key(0.5f, target.Y).Smooth();
         var t0 = World.Time.time;
-        var speed = Sparkfall.Engine.Random.Range(0.4f, 0.6f);
+        var speed = BoardRandom.Range(0.4f, 0.6f);
         float d;
         do
         {
@@ -57,7 +56,7 @@ public partial class LevelManager
         }
         while (d < 0.5f);
 
-        SoundManager.Play(MissionGetSound);
+        SoundManager.Play(SoundKeys.MissionGet);
         if (!item.IsDestroyed)
             item.Destroy();
         flightsInAir--;

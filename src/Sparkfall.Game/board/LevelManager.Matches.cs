@@ -233,9 +233,6 @@ public partial class LevelManager
 
     /// <summary>Starts the cascade at once.</summary>
     public void FindMatches() => StartFallingDown();
-
-    /// <summary>Starts the cascade routine; the cascade code provides it.</summary>
-    partial void StartFallingDown();
 }
 
 /// <summary>The line finder as the square's own question.</summary>

@@ -16,7 +16,7 @@ public interface ISessionGoals
     /// <summary>All goals are met: show the mission-complete sequence, then call <paramref name="startPreWin"/>.</summary>
     void MissionComplete(Action startPreWin);
     /// <summary>The level is won.</summary>
-    void LevelComplete(int level, int stars, int score, int extra);
+    void LevelComplete(int level, int stars, int score, int coin);
     /// <summary>The moves ran out: offer more moves; <paramref name="buyMoves"/> gives them.</summary>
     void LevelFailed(Action buyMoves);
 
@@ -65,6 +65,9 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     private Dictionary<AllThingEnum, int> requirements = new();
     public Dictionary<AllThingEnum, int>? unappearedCats;
 
+    /// <summary>The seed the board's random source started this level with.</summary>
+    public ulong levelSeed;
+
     /// <summary>The level being played.</summary>
     public int currentLevel = 1;
     public LevelConfig? levelConfig;
@@ -83,16 +86,12 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     /// <summary>The colour dealt last, so the next deal avoids repeating it.</summary>
     public static int lastRandColor { get => shared.Value.lastRandColor; set => shared.Value.lastRandColor = value; }
 
-    // What the session keeps outside the component (the running score, the state events, the booster
-    // hooks): one set per world, so two games never share them.
+    // What the session keeps outside the component (the running score, the state events): one set per world, so two games never share them.
     private sealed class Shared
     {
         public int lastRandColor;
         public int score;
-        public GameStateEvents? onMapState, onEnterGame, onLevelLoaded, onMenuPlay, onMenuComplete, onStartPlay, onWin, onLose, onNextTurn;
-        public Action<Vector3, Action>? useBoosterAnimation;
-        public Action<BoostType, Item>? applyBooster;
-        public int[]? debugColors;
+        public GameStateEvents? onMapState, onEnterGame, onLevelLoaded, onMenuPlay, onMenuComplete, onStartPlay, onWin, onLose, onNextTurn, onBoardHasNoMoves;
     }
 
     private static readonly WorldLocal<Shared> shared = new();
@@ -117,8 +116,15 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     // Pre-level boosters.
     public int BoostRainbow, BoostPackage, BoostStriped;
 
+    // What later parts of the game plug into the session; each starts as a stand-in.
     /// <summary>Goal tracking; a stand-in that only logs until the goals code provides one.</summary>
     public ISessionGoals goals = new LoggingGoals();
+    /// <summary>The boosters used on the board.</summary>
+    public ISessionBoosters boosters = new BoostersWithoutPictures();
+    /// <summary>The sequence between the last goal met and the win.</summary>
+    public IPreWinSequence preWin = new PlainPreWin();
+    /// <summary>The special pieces of the boosters bought before the level.</summary>
+    public ILevelStartSpecials startSpecials = new NoLevelStartSpecials();
 
     // Events.
     private static GameStateEvents? onMapState { get => shared.Value.onMapState; set => shared.Value.onMapState = value; }
@@ -142,23 +148,6 @@ public partial class LevelManager : MonoSingleton<LevelManager>
 
     internal static void RaiseNextTurn() => onNextTurn?.Invoke();
 
-    /// <summary>Plays a booster's animation over a gem and calls back at its strike (set by the booster code).</summary>
-    public static Action<Vector3, Action>? UseBoosterAnimation
-    {
-        get => shared.Value.useBoosterAnimation;
-        set => shared.Value.useBoosterAnimation = value;
-    }
-
-    /// <summary>Applies an armed booster to a gem (set by the effects code). One per world, like the managers.</summary>
-    public static Action<BoostType, Item>? ApplyBooster
-    {
-        get => shared.Value.applyBooster;
-        set => shared.Value.applyBooster = value;
-    }
-
-    /// <summary>Colours saved by the F2 developer key, one per square (−1 for none).</summary>
-    private static int[]? debugColors { get => shared.Value.debugColors; set => shared.Value.debugColors = value; }
-
     public Dictionary<AllThingEnum, int> Requirements => requirements;
 
     public bool DragBlocked
@@ -177,16 +166,9 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         squareInitializer = new SquareInitializer(this);
         // The scene hands its board container over when it adds the manager; alone, the manager makes one.
         GameField ??= new Node("GameField", Node);
+        Picks = Node.AddComponent<BoardPicks>();
         gameStatus = GameState.Map;
         originalGameFieldLocalPosition = GameField.LocalPosition;
-        GameFieldAnim.SetPlaying = () => gameStatus = GameState.Playing;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (GameFieldAnim.SetPlaying != null)
-            GameFieldAnim.SetPlaying = null;
     }
 
     // ---- state -------------------------------------------------------------------------------
@@ -239,7 +221,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
                 StartPossibleMoveCheck();
                 break;
             case GameState.GameOver:
-                World.Log.Warning("Game lose is shown!");
+                World.Log.Debug("Game lose is shown!");
                 gameStatus = GameState.Map;
                 onLose?.Invoke();
                 break;
@@ -261,23 +243,21 @@ public partial class LevelManager : MonoSingleton<LevelManager>
                 onLevelLoaded?.Invoke();
                 break;
             case GameState.PreFailed:
-                World.Log.Warning("Game lose is shown!");
+                World.Log.Debug("Game lose is shown!");
                 goals.LevelFailed(Rencaination);
                 break;
         }
     }
 
-    private void TellMissionComplete() => goals.MissionComplete(StartPreWinAnimation);
-
-    /// <summary>
-    /// The pre-win sequence. For now the board settles once more and the level is won; the celebration
-    /// (remaining moves turned into striped gems and set off) belongs to the level end flow.
-    /// </summary>
-    protected virtual void StartPreWinAnimation()
+    /// <summary>The curtain comes down over the board, and when it has gone the pre-win sequence runs.</summary>
+    private void TellMissionComplete()
     {
-        readyToWin = true;
-        FindMatches();
+        if (gameStatus == GameState.PreWinAnimations)
+            goals.MissionComplete(StartPreWinAnimation);
     }
+
+    /// <summary>The pre-win sequence: the level end's celebration, or the stand-in's last settling.</summary>
+    private void StartPreWinAnimation() => preWin.Start(this);
 
     /// <summary>The search for a possible move that starts with play.</summary>
     private void StartPossibleMoveCheck() => StartPossibleMoveSearch();
@@ -311,6 +291,8 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     public void LoadLevel(LevelConfig map)
     {
         levelConfig = map;
+        // Everything random on the board follows from the level's seed and the player's input.
+        levelSeed = BoardRandom.StartLevel(World.Random);
         // The first deal reads the last colour drawn; a level must not inherit it from the game before.
         lastRandColor = 0;
         scansWithoutMove = 0;
@@ -379,7 +361,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         if (unappearedCats == null || unappearedCats.Count == 0)
             return AllThingEnum.None;
         var keys = unappearedCats.Keys.ToList();
-        var kind = keys[Sparkfall.Engine.Random.Range(0, keys.Count)];
+        var kind = keys[BoardRandom.Range(0, keys.Count)];
         var before = unappearedCats[kind];
         if (before <= 1)
             unappearedCats.Remove(kind);
@@ -465,7 +447,6 @@ public partial class LevelManager : MonoSingleton<LevelManager>
 
     protected override void Update()
     {
-        DeveloperKeys();
         // The back key belongs to the game manager: it closes the top dialog or pauses the level.
         // With no moves left only the level end is to come. A loss waits for a still board and the last
         // landing; whatever made the board busy then (a shuffle, a regeneration) may end without a check,
@@ -487,15 +468,19 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         if (Input.IsPointerOverUI || GameManager.InstanceOrNull?.HasOpenDialog == true)
             return;
         var item = Physics.PickAt<Item>(Input.PointerWorld);
+        if (item == null)
+            Picks?.PressedNothing();
         if (item == null || DragBlocked || GameStatus != GameState.Playing)
             return;
-        var booster = IngameBonusManager.Instance.ChosenBoosterType;
-        if (BoosterApplies(booster, item))
+        if (TryArmedBooster(item))
         {
-            UseBooster(booster, item);
+            Picks?.Clear();
             return;
         }
         if (item.specialType == AllThingEnum.Ice)
+            return;
+        // A click on a neighbour of the selected gem swaps the two; any other press may start a drag.
+        if (Picks?.PressedOn(item) == true)
             return;
         item.dragThis = true;
         item.mousePos = Input.PointerWorld;
@@ -509,6 +494,20 @@ public partial class LevelManager : MonoSingleton<LevelManager>
             if (it.dragThis)
                 it.EndDrag();
         }
+        Picks?.Released();
+    }
+
+    /// <summary>Click-click and keyboard swaps; they hand every swap to the same gem swap as the drag.</summary>
+    public BoardPicks? Picks { get; private set; }
+
+    /// <summary>The armed booster strikes the gem, when it applies to it (a press, or Enter on the cursor).</summary>
+    public bool TryArmedBooster(Item item)
+    {
+        var booster = IngameBonusManager.Instance.ChosenBoosterType;
+        if (!BoosterApplies(booster, item))
+            return false;
+        UseBooster(booster, item);
+        return true;
     }
 
     private static bool BoosterApplies(BoostType booster, Item item)
@@ -525,44 +524,9 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     private void UseBooster(BoostType booster, Item item)
     {
         DragBlocked = true;
-        var strike = () =>
-        {
-            if (ApplyBooster != null) ApplyBooster(booster, item);
-            else DragBlocked = false;
-        };
-        if (UseBoosterAnimation != null) UseBoosterAnimation(item.Node.Position, strike);
-        else strike();
+        boosters.Use(this, booster, item);
         IngameBonusManager.Instance.ChooseBooster(BoostType.None);
     }
-
-    /// <summary>Keys for trying levels out; only a developer build or the --dev switch has them.</summary>
-    private void DeveloperKeys()
-    {
-        if (!GameApp.DeveloperMode)
-            return;
-        if (Input.GetKeyDown(Key.Space))
-            ShuffleItems();
-        if (Input.GetKeyDown(Key.W))
-            gameStatus = GameState.PreWinAnimations;
-        if (Input.GetKeyDown(Key.L))
-            Limit = 1;
-        if (Input.GetKeyDown(Key.F2))
-        {
-            World.Log.Info("Saving items...");
-            debugColors = new int[squaresArray.Length];
-            for (var i = 0; i < squaresArray.Length; i++)
-                debugColors[i] = squaresArray[i]?.item?.COLOR ?? -1;
-        }
-        if (Input.GetKeyDown(Key.F3))
-        {
-            World.Log.Info("load items...");
-            if (debugColors != null)
-                for (var i = 0; i < squaresArray.Length && i < debugColors.Length; i++)
-                    if (debugColors[i] >= 0 && squaresArray[i]?.item is { } it)
-                        it.SetColor(debugColors[i]);
-        }
-    }
-
 
     private sealed class LoggingGoals : ISessionGoals
     {
@@ -573,7 +537,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
             startPreWin();
         }
 
-        public void LevelComplete(int level, int stars, int score, int extra) =>
+        public void LevelComplete(int level, int stars, int score, int coin) =>
             L?.Info($"Level {level} complete with {stars} stars and {score} points.");
 
         public void LevelFailed(Action buyMoves) => L?.Info("Level failed.");

@@ -12,7 +12,6 @@ namespace Sparkfall.Game;
 /// </summary>
 public sealed class GoalDialogs : BaseDialog
 {
-    public const string PopGoalSound = "Sounds/Levels/Pop-Goal";
     public const float AutoCloseSeconds = 3f;
 
     public Image? imgCharacter;
@@ -71,7 +70,7 @@ public sealed class GoalDialogs : BaseDialog
     {
         StopMoving();
         isAnimation = true;
-        SoundManager.Play(PopGoalSound);
+        SoundManager.Play(SoundKeys.PopGoal);
         var goal = panelGoal ?? panel;
         goal.LocalPosition = new Vector3(0, 1000, 0);
         if (panelHelp != null)

@@ -40,26 +40,26 @@ public sealed class GoalMission : MonoSingleton<GoalMission>, ISessionGoals, ILe
             imgCharacter.sprite = idle;
     }
 
-    /// <summary>Sets the bar up for a level and opens the goal popup; <paramref name="callback"/> runs when the popup has closed.</summary>
-    public void StartGame(LevelConfig? gamedata, Action? callback)
+    /// <summary>Sets the bar up for a level and opens the goal popup; <paramref name="whenPopupClosed"/> runs when the popup has closed.</summary>
+    public void StartGame(LevelConfig? level, Action? whenPopupClosed)
     {
         PopupShown = false;
         ShowCharacter();
-        if (gamedata != null)
+        if (level != null)
         {
             Clear();
             goals = new Dictionary<int, ISquare>();
-            stars?.StartGame(gamedata.scores);
+            stars?.StartGame(level.scores);
             SetLevel(GameApp.SelectedLevel);
-            UpdateMove(gamedata.moveCount);
-            var map = gamedata.mapData[0];
+            UpdateMove(level.moveCount);
+            var map = level.mapData[0];
             for (var i = 0; i < map.m_id.Count && i < map.m_ct.Count; i++)
                 AddGoal(map.m_id[i], map.m_ct[i]);
             if (GameApp.ShowGoalPopup)
-                PopupShown = GameManager.Instance.OnShowDialog<GoalDialogs>(DialogPaths.Goals, map, callback) != null;
+                PopupShown = GameManager.Instance.OnShowDialog<GoalDialogs>(DialogPaths.Goals, map, whenPopupClosed) != null;
         }
         if (!PopupShown)
-            StartCoroutine(StartPlayWithoutPopup(callback));
+            StartCoroutine(StartPlayWithoutPopup(whenPopupClosed));
         ShowBanner();
     }
 
@@ -74,8 +74,8 @@ public sealed class GoalMission : MonoSingleton<GoalMission>, ISessionGoals, ILe
         callback?.Invoke();
     }
 
-    /// <summary>The banner advertisement at level start; there is no advertising yet.</summary>
-    private static void ShowBanner() { }
+    /// <summary>The banner advertisement at level start.</summary>
+    private static void ShowBanner() => AdsManager.Instance.ShowBanner();
 
     public void SetLevel(int level)
     {
@@ -136,18 +136,18 @@ public sealed class GoalMission : MonoSingleton<GoalMission>, ISessionGoals, ILe
             shown[i].Node.LocalPosition = new Vector3((i - (shown.Count - 1) / 2f) * spacing, 0, 0);
     }
 
-    /// <summary>Where the icon of kind <paramref name="id"/> is, in world units; zero when there is none.</summary>
-    public Vector3 GetGoalPosition(int id)
+    /// <summary>Where the icon of kind <paramref name="kind"/> is, in world units; zero when there is none.</summary>
+    public Vector3 GetGoalPosition(int kind)
     {
-        if (!goals.TryGetValue(id, out var icon) || !icon.Node.ActiveInHierarchy)
+        if (!goals.TryGetValue(kind, out var icon) || !icon.Node.ActiveInHierarchy)
             return Vector3.Zero;
         var at = icon.imgSquare?.Node.Position ?? icon.Node.Position;
         return World.Camera.CanvasToWorld(new Vector2(at.X, at.Y));
     }
 
-    public void UpdateGoalStat(int id, int delta)
+    public void UpdateGoalStat(int kind, int delta)
     {
-        if (goals.TryGetValue(id, out var icon))
+        if (goals.TryGetValue(kind, out var icon))
             icon.UpdateValue(delta);
     }
 
@@ -165,17 +165,66 @@ public sealed class GoalMission : MonoSingleton<GoalMission>, ISessionGoals, ILe
 
     // ---- the level's end -------------------------------------------------------------------------------
 
-    /// <summary>All goals are met; the celebration before the win starts at once.</summary>
+    /// <summary>
+    /// All goals are met: the character slides off the bar, the curtain falls and rises, the character comes
+    /// back happy, and then the celebration on the board starts.
+    /// </summary>
     public void MissionComplete(Action startPreWin)
     {
-        World.Log.Info("Mission complete.");
-        startPreWin();
+        if (imgCharacter != null)
+        {
+            characterRestX ??= imgCharacter.Node.LocalPosition.X;
+            imgCharacter.Node.TweenLocalMoveX(-700, 0.3f).SetEase(Ease.Linear);
+        }
+        var curtain = GameManager.Instance.OnShowDialog<CurtainsDialog>(DialogPaths.Curtains, null, () => CharacterBack(startPreWin));
+        if (curtain == null)
+            CharacterBack(startPreWin);
     }
 
-    public void LevelComplete(int level, int stars, int score, int extra) =>
-        World.Log.Info($"Level {level} complete with {stars} stars and {score} points.");
+    private void CharacterBack(Action then)
+    {
+        if (imgCharacter == null)
+        {
+            then();
+            return;
+        }
+        var n = imgCharacter.Node;
+        n.KillTweens();
+        n.LocalPosition = n.LocalPosition with { X = 700 };
+        if (PlayerCharacter.Config?.sprHappy is { } happy)
+            imgCharacter.sprite = happy;
+        n.TweenLocalMoveX(characterRestX ?? 0, 0.3f).SetEase(Ease.Linear).OnComplete(then);
+    }
 
-    public void LevelFailed(Action buyMoves) => World.Log.Info("Level failed.");
+    /// <summary>Where the character stands on the bar, to come back to after the curtain.</summary>
+    private float? characterRestX;
+
+    /// <summary>
+    /// The level is won: its stars are kept (the next level opens the first time), the chest gets one point
+    /// per star, both at once and before anything is shown, and the result dialog opens.
+    /// </summary>
+    public void LevelComplete(int level, int stars, int score, int coin)
+    {
+        World.Log.Info($"Level {level} complete with {stars} stars and {score} points.");
+        RecordWin(level, stars);
+        var dialog = GameManager.Instance.OnShowDialog<LevelCompleteDialogs>(DialogPaths.LevelComplete);
+        dialog?.LevelComplete(level, stars, score, coin);
+    }
+
+    /// <summary>Keeps a won level's result and its chest points in the player's record.</summary>
+    public static void RecordWin(int level, int stars)
+    {
+        LevelDatas.Instance.CompleteLevel(level, stars);
+        if (stars > 0)
+            UserProfile.Instance.AddBooster(BoosterType.BOX, stars);
+    }
+
+    /// <summary>Out of moves: the offer of more moves, with the goals the bar still shows as missing.</summary>
+    public void LevelFailed(Action buyMoves)
+    {
+        var dialog = GameManager.Instance.OnShowDialog<LevelFailDialog>(DialogPaths.LevelFail);
+        dialog?.ParseData(goals.Select(kv => (kv.Key, kv.Value.Total)).ToList(), buyMoves);
+    }
 
     // ---- developer key -----------------------------------------------------------------------------------
 

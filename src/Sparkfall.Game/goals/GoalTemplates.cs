@@ -11,16 +11,14 @@ namespace Sparkfall.Game;
 /// </summary>
 public static class GoalTemplates
 {
-    public const string GoalIconPath = "GUI/Goals/GoalIcon";
-
     /// <summary>Canvas height of the goal bar, which hangs from the top edge.</summary>
     public const float BarHeight = 300f;
     public const float BarY = Screen.CanvasHeight / 2 - BarHeight / 2;
 
     public static void Register(ResourceStore resources)
     {
-        resources.RegisterTemplate(GoalIconPath, () => GoalIcon(resources));
-        resources.RegisterTemplate(IStar.StarCompleteFx, () => StarSparkle(resources));
+        resources.RegisterTemplate(TemplatePaths.GoalIcon, () => GoalIcon(resources));
+        resources.RegisterTemplate(TemplatePaths.StarComplete, () => StarSparkle(resources));
     }
 
     // ---- the goal icon ------------------------------------------------------------------------------
@@ -82,7 +80,7 @@ public static class GoalTemplates
         mission.imgCharacter = character;
         mission.panelFiveMove = badge.Node;
         mission.panelGoal = goals;
-        mission.goalPrefab = res.Load<Template>(GoalIconPath);
+        mission.goalPrefab = res.Load<Template>(TemplatePaths.GoalIcon);
         mission.stars = starBar;
         mission.goalSpacing = 150;
         return mission;
@@ -153,7 +151,7 @@ public static class GoalTemplates
         dialog.panelGoal = goal;
         dialog.panelHelp = help;
         dialog.panelMission = mission;
-        dialog.goalPrefab = res.Load<Template>(GoalIconPath);
+        dialog.goalPrefab = res.Load<Template>(TemplatePaths.GoalIcon);
         dialog.txtHelp = helpText;
         tap.onClick.AddListener(dialog.OnCloseDialog);
         UiKit.IconButton(goal, "close", "Sprites/UI/Buttons/Close", new Vector2(405, 355), 110, dialog.ClickCloseDialog);

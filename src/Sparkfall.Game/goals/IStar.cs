@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Sparkfall.Engine;
 using Sparkfall.Engine.Tweens;
@@ -12,9 +11,6 @@ namespace Sparkfall.Game;
 /// </summary>
 public sealed class IStar : Component
 {
-    public const string StarCompleteFx = "Commons/Fx/starcomplete";
-    public const string StarRatingSound = "Sounds/Levels/Star-Rating{0}";
-
     /// <summary>The lit star's picture; the star is lit while it is active.</summary>
     public Image? panelStar;
 
@@ -61,12 +57,12 @@ public sealed class IStar : Component
     /// <summary>A burst of sparkles where the star is, and its chime.</summary>
     public void ShowParticle(int starIndex)
     {
-        var fx = LoaderUtility.Instance.GetAsset<Template>(StarCompleteFx);
+        var fx = LoaderUtility.Instance.GetAsset<Template>(TemplatePaths.StarComplete);
         if (fx == null || panelStar == null)
             return;
         var burst = fx.Instantiate(Node.Parent ?? Node);
         burst.Position = panelStar.Node.Position;
-        SoundManager.Play(string.Format(CultureInfo.InvariantCulture, StarRatingSound, starIndex));
+        SoundManager.Play(SoundKeys.StarRating(starIndex));
     }
 
     /// <summary>A copy of the star spins up, drifts aside and flies into <paramref name="target"/>, which bounces.</summary>

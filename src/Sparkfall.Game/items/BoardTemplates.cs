@@ -10,15 +10,6 @@ namespace Sparkfall.Game;
 /// </summary>
 public static class BoardTemplates
 {
-    public const string SquarePath = "Games/Board/Square";
-    public const string ItemPath = "Games/Board/Item";
-    public const string GlassPath = "Games/Board/Glass";
-    public const string LeafPath = "Games/Board/Leaf";
-    public const string HeartTilePath = "Games/Board/HeartTile";
-    public const string BearPath = "Games/Board/Bear";
-    public const string ArrowPath = "Games/Board/Arrow";
-    public const string ObstaclePath = "Games/Board/Obstacles/";
-
     // Drawing orders on the "Game" layer, back to front.
     public const int OrderSquare = 0, OrderOutline = 1, OrderBear = 2, OrderHeart = 2, OrderLayer = 3, OrderArrow = 4,
         OrderHighlight = 5, OrderItem = 10, OrderObstacle = 20, OrderWire = 25, OrderFrozen = 30, OrderObstacleTop = 31;
@@ -27,13 +18,13 @@ public static class BoardTemplates
 
     public static void Register(ResourceStore r)
     {
-        r.RegisterTemplate(SquarePath, () => MakeSquare(r));
-        r.RegisterTemplate(ItemPath, () => MakeItem(r));
-        r.RegisterTemplate(GlassPath, () => Layer(r, AllThingEnum.Glass, "Sprites/Layers/Glass1", OrderLayer));
-        r.RegisterTemplate(LeafPath, () => Layer(r, AllThingEnum.Leaf, "Sprites/Layers/Leaf", OrderLayer));
-        r.RegisterTemplate(HeartTilePath, () => Layer(r, AllThingEnum.HeartTile, "Sprites/Layers/HeartTile", OrderHeart));
-        r.RegisterTemplate(BearPath, () => MakeBear(r));
-        r.RegisterTemplate(ArrowPath, () =>
+        r.RegisterTemplate(TemplatePaths.Square, () => MakeSquare(r));
+        r.RegisterTemplate(TemplatePaths.Item, () => MakeItem(r));
+        r.RegisterTemplate(TemplatePaths.Glass, () => Layer(r, AllThingEnum.Glass, "Sprites/Layers/Glass1", OrderLayer));
+        r.RegisterTemplate(TemplatePaths.Leaf, () => Layer(r, AllThingEnum.Leaf, "Sprites/Layers/Leaf", OrderLayer));
+        r.RegisterTemplate(TemplatePaths.HeartTile, () => Layer(r, AllThingEnum.HeartTile, "Sprites/Layers/HeartTile", OrderHeart));
+        r.RegisterTemplate(TemplatePaths.Bear, () => MakeBear(r));
+        r.RegisterTemplate(TemplatePaths.Arrow, () =>
         {
             var arrow = new Node("arrow");
             Picture(arrow, r.LoadSprite("Sprites/Layers/Arrow"), OrderArrow);
@@ -48,29 +39,29 @@ public static class BoardTemplates
         Obstacle<SquareObstacle>(r, AllThingEnum.Egg, ["EggEmpty"], null, OrderObstacle, main: "Egg");
         Obstacle<SquareObstacle>(r, AllThingEnum.BoxColored, Colors.Select(c => "BoxColored_" + c).ToArray(),
             Colors.Select(c => "BoxColoredTop_" + c).ToArray(), OrderObstacle);
-        r.RegisterTemplate(ObstaclePath + AllThingEnum.BiscuitBox, () => MakeBiscuitBox(r));
-        r.RegisterTemplate(ObstaclePath + AllThingEnum.GrillCracker, () => MakeGrillCracker(r));
+        r.RegisterTemplate(TemplatePaths.Obstacle(AllThingEnum.BiscuitBox), () => MakeBiscuitBox(r));
+        r.RegisterTemplate(TemplatePaths.Obstacle(AllThingEnum.GrillCracker), () => MakeGrillCracker(r));
     }
 
     /// <summary>Gives the session its templates and frame pictures.</summary>
     public static void Assign(LevelManager m, ResourceStore r)
     {
-        m.squarePrefab = r.LoadTemplate(SquarePath);
-        m.itemPrefab = r.LoadTemplate(ItemPath);
-        m.glassPrefab = r.LoadTemplate(GlassPath);
-        m.leafPrefab = r.LoadTemplate(LeafPath);
-        m.heartTilePrefab = r.LoadTemplate(HeartTilePath);
-        m.bearPrefab = r.LoadTemplate(BearPath);
-        m.arrowPrefab = r.LoadTemplate(ArrowPath);
-        m.solidBlockPrefab = r.LoadTemplate(ObstaclePath + AllThingEnum.Box);
-        m.wireBlockPrefab = r.LoadTemplate(ObstaclePath + AllThingEnum.Wire);
-        m.undesroyableBlockPrefab = r.LoadTemplate(ObstaclePath + AllThingEnum.Undestroyable);
-        m.iceBlockPrefab = r.LoadTemplate(ObstaclePath + AllThingEnum.Ice);
-        m.keyBottlePrefab = r.LoadTemplate(ObstaclePath + AllThingEnum.Key);
-        m.eggBagPrefab = r.LoadTemplate(ObstaclePath + AllThingEnum.Egg);
-        m.colorBoxPrefab = r.LoadTemplate(ObstaclePath + AllThingEnum.BoxColored);
-        m.biscuitBoxPrefab = r.LoadTemplate(ObstaclePath + AllThingEnum.BiscuitBox);
-        m.grillCrackerPrefab = r.LoadTemplate(ObstaclePath + AllThingEnum.GrillCracker);
+        m.squarePrefab = r.LoadTemplate(TemplatePaths.Square);
+        m.itemPrefab = r.LoadTemplate(TemplatePaths.Item);
+        m.glassPrefab = r.LoadTemplate(TemplatePaths.Glass);
+        m.leafPrefab = r.LoadTemplate(TemplatePaths.Leaf);
+        m.heartTilePrefab = r.LoadTemplate(TemplatePaths.HeartTile);
+        m.bearPrefab = r.LoadTemplate(TemplatePaths.Bear);
+        m.arrowPrefab = r.LoadTemplate(TemplatePaths.Arrow);
+        m.solidBlockPrefab = r.LoadTemplate(TemplatePaths.Obstacle(AllThingEnum.Box));
+        m.wireBlockPrefab = r.LoadTemplate(TemplatePaths.Obstacle(AllThingEnum.Wire));
+        m.undesroyableBlockPrefab = r.LoadTemplate(TemplatePaths.Obstacle(AllThingEnum.Undestroyable));
+        m.iceBlockPrefab = r.LoadTemplate(TemplatePaths.Obstacle(AllThingEnum.Ice));
+        m.keyBottlePrefab = r.LoadTemplate(TemplatePaths.Obstacle(AllThingEnum.Key));
+        m.eggBagPrefab = r.LoadTemplate(TemplatePaths.Obstacle(AllThingEnum.Egg));
+        m.colorBoxPrefab = r.LoadTemplate(TemplatePaths.Obstacle(AllThingEnum.BoxColored));
+        m.biscuitBoxPrefab = r.LoadTemplate(TemplatePaths.Obstacle(AllThingEnum.BiscuitBox));
+        m.grillCrackerPrefab = r.LoadTemplate(TemplatePaths.Obstacle(AllThingEnum.GrillCracker));
         m.outline1 = r.LoadSprite("Sprites/Layers/Outline1");
         m.outline2 = r.LoadSprite("Sprites/Layers/Outline2");
         m.outline3 = r.LoadSprite("Sprites/Layers/Outline3");
@@ -166,7 +157,7 @@ public static class BoardTemplates
     private static void Obstacle<T>(ResourceStore r, AllThingEnum kind, string[] levels, string[]? tops, int order, string? main = null)
         where T : SquareObstacle, new()
     {
-        r.RegisterTemplate(ObstaclePath + kind, () =>
+        r.RegisterTemplate(TemplatePaths.Obstacle(kind), () =>
         {
             var node = new Node(kind.ToString());
             var o = node.AddComponent<T>();

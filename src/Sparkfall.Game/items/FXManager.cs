@@ -14,17 +14,6 @@ public sealed class FXManager : MonoSingleton<FXManager>
         NoMoreMatches = 3,
     }
 
-    public const string CandyFxPath = "Commons/Fx/Games/Candy/{0}";
-    public const string SquareFxPath = "Commons/Fx/Games/Square/{0}";
-    public const string VerticalLinePath = "Commons/Fx/Games/Special/v line";
-    public const string VerticalBigLinePath = "Commons/Fx/Games/Special/v big line";
-    public const string HorizontalLinePath = "Commons/Fx/Games/Special/h line";
-    public const string HorizontalBigLinePath = "Commons/Fx/Games/Special/h big line";
-    public const string BombPath = "Commons/Fx/Games/Special/bomb";
-    public const string RainbowPath = "Commons/Fx/Games/Special/rainbow";
-    public const string BigRainbowPath = "Commons/Fx/Games/Special/bigrainbow";
-    public const string BigBombPath = "Commons/Fx/Games/Special/bigbomb";
-
     protected override void OnSingletonAwake() => Node.DontDestroyOnLoad = true;
 
     private readonly Dictionary<string, Template> templates = new();
@@ -47,9 +36,9 @@ public sealed class FXManager : MonoSingleton<FXManager>
         return node;
     }
 
-    public Node? ShowCandyFx(int id, Vector3 position) => Spawn(PathOf(candyPaths, CandyFxPath, id), position);
+    public Node? ShowCandyFx(int id, Vector3 position) => Spawn(PathOf(candyPaths, TemplatePaths.GemBreakFormat, id), position);
 
-    public Node? ShowSquareFx(int id, Vector3 position) => Spawn(PathOf(squarePaths, SquareFxPath, id), position);
+    public Node? ShowSquareFx(int id, Vector3 position) => Spawn(PathOf(squarePaths, TemplatePaths.SquareBreakFormat, id), position);
 
     // A break effect is asked for by number many times a cascade; its path is made once per number.
     private readonly string?[] candyPaths = new string?[64];
@@ -62,29 +51,29 @@ public sealed class FXManager : MonoSingleton<FXManager>
         return made[id] ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, format, id);
     }
 
-    public Node? ShowSpecialVerticleLine(Vector3 position, int line) => Spawn(line == 3 ? VerticalBigLinePath : VerticalLinePath, position);
+    public Node? ShowSpecialVerticleLine(Vector3 position, int line) => Spawn(line == 3 ? TemplatePaths.VerticalBigLine : TemplatePaths.VerticalLine, position);
 
-    public Node? ShowSpecialHorizontalLine(Vector3 position, int line) => Spawn(line == 3 ? HorizontalBigLinePath : HorizontalLinePath, position);
+    public Node? ShowSpecialHorizontalLine(Vector3 position, int line) => Spawn(line == 3 ? TemplatePaths.HorizontalBigLine : TemplatePaths.HorizontalLine, position);
 
-    public Node? ShowSpecialBomb(Vector3 position) => Spawn(BombPath, position);
+    public Node? ShowSpecialBomb(Vector3 position) => Spawn(TemplatePaths.Bomb, position);
 
     /// <summary>The ray source of a rainbow explosion; <paramref name="id"/> is not used.</summary>
     public RainbowBooster? Rainbow(int id, Vector3 position)
     {
         _ = id;
-        return Spawn(RainbowPath, position)?.GetComponentInChildren<RainbowBooster>();
+        return Spawn(TemplatePaths.Rainbow, position)?.GetComponentInChildren<RainbowBooster>();
     }
 
     public BigRainbow? BigRainbow(Vector3 position, Action? callback)
     {
-        var big = Spawn(BigRainbowPath, position)?.GetComponentInChildren<BigRainbow>();
+        var big = Spawn(TemplatePaths.BigRainbow, position)?.GetComponentInChildren<BigRainbow>();
         big?.ParseData(callback);
         return big;
     }
 
     public BigBomb? BigBomb(int id, Vector3 position, Action? callback)
     {
-        var big = Spawn(BigBombPath, position)?.GetComponentInChildren<BigBomb>();
+        var big = Spawn(TemplatePaths.BigBomb, position)?.GetComponentInChildren<BigBomb>();
         big?.ParseData(id, callback);
         return big;
     }
@@ -113,59 +102,4 @@ public sealed class FXManager : MonoSingleton<FXManager>
     public void ShowFloatingText(string content, Vector3 position) { }
 
     public void ShowFloatingText(string content, Vector3 position, Color color, Color colorOutline) { }
-}
-
-/// <summary>Deletes <see cref="panel"/> when the particle system on this node has stopped.</summary>
-public sealed class ParticleCallback : Component
-{
-    public Node? panel;
-
-    protected override void Start()
-    {
-        var ps = Node.GetComponent<Sparkfall.Engine.Particles.ParticleSystem>();
-        if (ps != null)
-            ps.Stopped += OnParticleSystemStopped;
-    }
-
-    public void OnParticleSystemStopped()
-    {
-        if (panel != null && !panel.IsDestroyed)
-            panel.Destroy();
-    }
-}
-
-/// <summary>Deletes <see cref="panel"/> on its animation's stop event.</summary>
-public sealed class AnimationCallback : Component, IClipEventReceiver
-{
-    public Node? panel;
-
-    public void OnAnimationStopped()
-    {
-        if (panel != null && !panel.IsDestroyed)
-            panel.Destroy();
-    }
-
-    public void OnClipEvent(string eventName)
-    {
-        if (eventName == nameof(OnAnimationStopped))
-            OnAnimationStopped();
-    }
-}
-
-/// <summary>At the end of the board's entrance animation the level session starts play.</summary>
-public sealed class GameFieldAnim : Component, IClipEventReceiver
-{
-    private sealed class Hook { public Action? setPlaying; }
-    private static readonly WorldLocal<Hook> hook = new();
-
-    /// <summary>Set by the level session of this world: what "start play" means.</summary>
-    public static Action? SetPlaying { get => hook.Value.setPlaying; set => hook.Value.setPlaying = value; }
-
-    public void EndAnimGamField() => SetPlaying?.Invoke();
-
-    public void OnClipEvent(string eventName)
-    {
-        if (eventName == nameof(EndAnimGamField))
-            EndAnimGamField();
-    }
 }

@@ -63,20 +63,20 @@ public static class FxTemplates
         for (var c = 0; c < GemColors.Length; c++)
         {
             var colour = c;
-            resources.RegisterTemplate(Path(FXManager.CandyFxPath, c), () => CandyBreak(resources, colour));
+            resources.RegisterTemplate(Path(TemplatePaths.GemBreakFormat, c), () => CandyBreak(resources, colour));
         }
         foreach (var (kind, shard, color) in SquareKinds)
-            resources.RegisterTemplate(Path(FXManager.SquareFxPath, (int)kind), () => SquareBreak(resources, kind, shard, color));
-        resources.RegisterTemplate(Path(FXManager.CandyFxPath, RainbowColour), () => RainbowBreak(resources));
-        resources.RegisterTemplate(FXManager.VerticalLinePath, () => LineSweep(resources, vertical: true, big: false));
-        resources.RegisterTemplate(FXManager.HorizontalLinePath, () => LineSweep(resources, vertical: false, big: false));
-        resources.RegisterTemplate(FXManager.VerticalBigLinePath, () => LineSweep(resources, vertical: true, big: true));
-        resources.RegisterTemplate(FXManager.HorizontalBigLinePath, () => LineSweep(resources, vertical: false, big: true));
-        resources.RegisterTemplate(FXManager.BombPath, () => Bomb(resources));
-        resources.RegisterTemplate(FXManager.BigBombPath, () => BigBombFx(resources));
-        resources.RegisterTemplate(FXManager.RainbowPath, () => RainbowRays(resources));
-        resources.RegisterTemplate(FXManager.BigRainbowPath, () => BigRainbowFx(resources));
-        resources.RegisterTemplate("Commons/Fx/star", () => StarBurst(resources));
+            resources.RegisterTemplate(Path(TemplatePaths.SquareBreakFormat, (int)kind), () => SquareBreak(resources, kind, shard, color));
+        resources.RegisterTemplate(Path(TemplatePaths.GemBreakFormat, RainbowColour), () => RainbowBreak(resources));
+        resources.RegisterTemplate(TemplatePaths.VerticalLine, () => LineSweep(resources, vertical: true, big: false));
+        resources.RegisterTemplate(TemplatePaths.HorizontalLine, () => LineSweep(resources, vertical: false, big: false));
+        resources.RegisterTemplate(TemplatePaths.VerticalBigLine, () => LineSweep(resources, vertical: true, big: true));
+        resources.RegisterTemplate(TemplatePaths.HorizontalBigLine, () => LineSweep(resources, vertical: false, big: true));
+        resources.RegisterTemplate(TemplatePaths.Bomb, () => Bomb(resources));
+        resources.RegisterTemplate(TemplatePaths.BigBomb, () => BigBombFx(resources));
+        resources.RegisterTemplate(TemplatePaths.Rainbow, () => RainbowRays(resources));
+        resources.RegisterTemplate(TemplatePaths.BigRainbow, () => BigRainbowFx(resources));
+        resources.RegisterTemplate(TemplatePaths.StarBurst, () => StarBurst(resources));
     }
 
     private static string Path(string format, int id) => string.Format(CultureInfo.InvariantCulture, format, id);

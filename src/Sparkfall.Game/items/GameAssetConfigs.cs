@@ -116,17 +116,40 @@ public sealed class GameAssetConfigs
         }
         try
         {
-            var options = new JsonSerializerOptions { IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-            options.Converters.Add(new SpriteByPath(log));
-            options.Converters.Add(new TemplateByPath(log));
-            options.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: true));
-            return JsonSerializer.Deserialize<GameAssetConfigs>(json, options) ?? new GameAssetConfigs();
+            if (reading.ValueOrNull is { } r)
+                r.log = log;
+            return JsonSerializer.Deserialize<GameAssetConfigs>(json, ReadOptions) ?? new GameAssetConfigs();
         }
         catch (JsonException e)
         {
             log?.Error($"The asset catalogue {ResourcePath} is broken: {e.Message}");
             return new GameAssetConfigs();
         }
+        finally
+        {
+            if (reading.ValueOrNull is { } r)
+                r.log = null;
+        }
+    }
+
+    // The log of the catalogue being read in this world, for the pictures and effects it cannot find (the
+    // reading options, and so their converters, are shared by every world).
+    private sealed class Reading { public Log? log; }
+    private static readonly WorldLocal<Reading> reading = new();
+    private static Log? readingLog => reading.ValueOrNull?.log;
+
+    // One set of reading options for the process: each new set would build its readers again, and every
+    // world (each game of the bot runs its own) reads the catalogue.
+    private static readonly JsonSerializerOptions ReadOptions = CreateReadOptions();
+
+    private static JsonSerializerOptions CreateReadOptions()
+    {
+        var options = new JsonSerializerOptions { IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        options.Converters.Add(new SpriteByPath());
+        options.Converters.Add(new TemplateByPath());
+        options.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: true));
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
     }
 
     public CandyConfig? GetCandy(CandyType type) => candys.Find(c => c.type == type);
@@ -162,7 +185,7 @@ public sealed class GameAssetConfigs
         return set.particles[index];
     }
 
-    private sealed class SpriteByPath(Log? log) : JsonConverter<Sprite?>
+    private sealed class SpriteByPath : JsonConverter<Sprite?>
     {
         public override bool HandleNull => true;
 
@@ -175,14 +198,14 @@ public sealed class GameAssetConfigs
                 return null;
             var sprite = LoaderUtility.Instance.GetAsset<Sprite>(path);
             if (sprite == null)
-                log?.Warning($"Picture \"{path}\" named by the asset catalogue is missing.");
+                readingLog?.Warning($"Picture \"{path}\" named by the asset catalogue is missing.");
             return sprite;
         }
 
         public override void Write(Utf8JsonWriter writer, Sprite? value, JsonSerializerOptions options) => writer.WriteStringValue(value?.Name);
     }
 
-    private sealed class TemplateByPath(Log? log) : JsonConverter<Template?>
+    private sealed class TemplateByPath : JsonConverter<Template?>
     {
         public override bool HandleNull => true;
 
@@ -195,7 +218,7 @@ public sealed class GameAssetConfigs
                 return null;
             var t = LoaderUtility.Instance.GetAsset<Template>(path);
             if (t == null)
-                log?.Warning($"Effect \"{path}\" named by the asset catalogue is missing.");
+                readingLog?.Warning($"Effect \"{path}\" named by the asset catalogue is missing.");
             return t;
         }
 

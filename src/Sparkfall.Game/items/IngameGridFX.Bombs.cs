@@ -11,7 +11,7 @@ public partial class IngameGridFX
         if (item.square is { } sq)
             SoftDestroyOnSquares(manager.GetSquares(sq.row, sq.col, 3), id);
         FXManager.Instance.ShowSpecialBomb(item.Node.Position);
-        SoundManager.Play("Sounds/newfx/Break-Bomb");
+        SoundManager.Play(SoundKeys.BreakBomb);
         HoldCascade(GameDefine.DURATION_EXPLODE_PACKAGE, item);
         ShakePanel();
     }
@@ -32,7 +32,7 @@ public partial class IngameGridFX
         After(GameDefine.DURATION_MEGA_PACKAGE - 0.5f, () =>
         {
             ShakePanel();
-            SoundManager.Play("Sounds/newfx/Break-Bomb");
+            SoundManager.Play(SoundKeys.BreakBomb);
             SoftDestroyOnSquares(squares, id);
         });
         After(GameDefine.DURATION_MEGA_PACKAGE, manager.EndExplosionLambda(item1));

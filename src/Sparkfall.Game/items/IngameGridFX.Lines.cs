@@ -21,7 +21,7 @@ public partial class IngameGridFX
         var origin = item.Node.Position;
         var fx = FXManager.Instance;
         FitToBoard(horizontal ? fx.ShowSpecialHorizontalLine(origin, 1) : fx.ShowSpecialVerticleLine(origin, 1), 0);
-        SoundManager.Play("Sounds/newfx/Break-Line");
+        SoundManager.Play(SoundKeys.BreakLine);
         manager.AddWaitExplosion();
         var last = 0f;
         if (item.square is { } sq)
@@ -47,13 +47,13 @@ public partial class IngameGridFX
         var fx = FXManager.Instance;
 
         FitToBoard(fx.ShowSpecialHorizontalLine(origin, 1), itemExplodeDelay);
-        SoundManager.Play("Sounds/newfx/Break-Line");
+        SoundManager.Play(SoundKeys.BreakLine);
         if (sq != null)
             HitLine(onBoard, manager.GetSquares(true, sq.row), itemExplodeDelay, true, id);
         yield return Wait.Seconds(0.5f);
 
         FitToBoard(fx.ShowSpecialVerticleLine(origin, 1), itemExplodeDelay);
-        SoundManager.Play("Sounds/newfx/Break-Line");
+        SoundManager.Play(SoundKeys.BreakLine);
         if (sq != null)
             HitLine(onBoard, manager.GetSquares(false, sq.col), itemExplodeDelay, false, id);
         yield return Wait.Seconds(0.8f);
@@ -81,7 +81,7 @@ public partial class IngameGridFX
 
         FitToBoard(fx.ShowSpecialHorizontalLine(origin, 3), itemExplodeDelay);
         ShakePanel();
-        SoundManager.Play("Sounds/newfx/Break-Line3");
+        SoundManager.Play(SoundKeys.BreakLine3);
         if (sq != null)
             foreach (var row in new[] { sq.row, sq.row - 1, sq.row + 1 })
                 HitLine(onBoard, manager.GetSquares(true, row), itemExplodeDelay, true, id);
@@ -89,7 +89,7 @@ public partial class IngameGridFX
 
         FitToBoard(fx.ShowSpecialVerticleLine(origin, 3), itemExplodeDelay);
         ShakePanel();
-        SoundManager.Play("Sounds/newfx/Break-Line3");
+        SoundManager.Play(SoundKeys.BreakLine3);
         if (sq != null)
             foreach (var col in new[] { sq.col, sq.col - 1, sq.col + 1 })
                 HitLine(onBoard, manager.GetSquares(false, col), itemExplodeDelay, false, id);

@@ -31,7 +31,7 @@ public partial class IngameGridFX
         foreach (var it in lm.GetItems())
             if (it.COLOR == colour && !it.destroying)
                 targets.Add(it);
-        SoundManager.Play("Sounds/newfx/Break-Star");
+        SoundManager.Play(SoundKeys.BreakStar);
 
         if (rainbowItem != null)
         {
@@ -96,7 +96,7 @@ public partial class IngameGridFX
         {
             FXManager.Instance.ShowSpecialBomb(origin);
             ShakePanel();
-            SoundManager.Play("Sounds/newfx/Break-Bomb");
+            SoundManager.Play(SoundKeys.BreakBomb);
             HitArea(onBoard, squares, 0, id);
         });
         HoldCascade(GameDefine.DURATION_RAINBOW_NUKE, item1);

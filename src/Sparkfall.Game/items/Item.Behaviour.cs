@@ -27,15 +27,12 @@ public partial class Item
         DragReading();
     }
 
-    /// <summary>The player's drag on this piece (swap code); nothing until a drag begins.</summary>
-    partial void DragReading();
-
     // ---- changes of kind -----------------------------------------------------------------------
 
     /// <summary>Turns into <see cref="nextType"/> after the 0.45 s appearance window.</summary>
     public void ChangeType()
     {
-        SoundManager.Play(nextType == ItemsTypes.RAINBOW ? "Sounds/newfx/Change-Star" : "Sounds/newfx/Change-Item");
+        SoundManager.Play(nextType == ItemsTypes.RAINBOW ? SoundKeys.ChangeStar : SoundKeys.ChangeItem);
         StartCoroutine(ChangeTypeCor());
     }
 
@@ -62,7 +59,7 @@ public partial class Item
     /// <summary>Makes the change at once, without the appearance window (the winning animations).</summary>
     public void ChangeTypeCorInstant()
     {
-        SoundManager.Play("Sounds/newfx/Change-Item");
+        SoundManager.Play(SoundKeys.ChangeItem);
         SetPictureFor(nextType);
         if (nextType == ItemsTypes.RAINBOW)
             COLOR = 555;
@@ -181,7 +178,7 @@ public partial class Item
         }
         if (newType is ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED)
         {
-            nextType = Sparkfall.Engine.Random.Range(0, 2) == 0 ? ItemsTypes.VERTICAL_STRIPPED : ItemsTypes.HORIZONTAL_STRIPPED;
+            nextType = BoardRandom.Range(0, 2) == 0 ? ItemsTypes.VERTICAL_STRIPPED : ItemsTypes.HORIZONTAL_STRIPPED;
             ChangeType();
         }
         else if (newType == ItemsTypes.PACKAGE)
@@ -250,7 +247,7 @@ public partial class Item
                     if (OwnsPicture)
                     {
                         FXManager.Instance.ShowCandyFx(COLOR, Node.Position);
-                        SoundManager.Play("Sounds/newfx/Break-Block");
+                        SoundManager.Play(SoundKeys.BreakGem);
                         ShrinkPicture();
                     }
                 }
@@ -285,7 +282,7 @@ public partial class Item
             if (specialType == AllThingEnum.BearBottle)
             {
                 hp--;
-                SoundManager.Play("Sounds/newfx/Break-Jar");
+                SoundManager.Play(SoundKeys.BreakJar);
                 if (hp != 0)
                 {
                     FXManager.Instance.ShowSquareFx((int)AllThingEnum.BearBottle, position);
@@ -301,14 +298,14 @@ public partial class Item
             else if (specialType == AllThingEnum.MilkBottle)
             {
                 FXManager.Instance.ShowSquareFx((int)AllThingEnum.MilkBottle, position);
-                SoundManager.Play("Sounds/newfx/Break-Jar");
+                SoundManager.Play(SoundKeys.BreakJar);
                 ShrinkPicture();
                 LM.CheckCollectedTarget(this);
             }
             else if (OwnsPicture)
             {
                 FXManager.Instance.ShowCandyFx(COLOR, position);
-                SoundManager.Play("Sounds/newfx/Break-Block");
+                SoundManager.Play(SoundKeys.BreakGem);
                 ShrinkPicture();
             }
         }
@@ -474,7 +471,7 @@ public partial class Item
         Node.Position = end;
         if (distance > 0.5f && animate)
         {
-            SoundManager.Play("Sounds/newfx/EndMove-Block");
+            SoundManager.Play(SoundKeys.Landing);
             Bounce(target.upperSquare?.gravity ?? target.gravity);
         }
         falling = false;

@@ -16,13 +16,18 @@ public partial class Item
     /// <summary>How far beyond the entry edge the window reaches along the fall; more than any fall on the board.</summary>
     private const float EntryDepth = 40f;
 
-    /// <summary>Hides the part of the piece that is still outside <paramref name="entry"/>'s edge facing <paramref name="from"/>.</summary>
-    internal void EnterFrom(Square entry, SquareGravity from)
+    /// <summary>
+    /// Hides the part of the piece that is still outside the board where <paramref name="target"/>'s chain
+    /// starts. A refill deals a piece to every open square of a chain at once, each starting the same way
+    /// outside its own square, so a piece bound for a lower square passes through the squares above it:
+    /// the window is laid at the chain's entry square, the frame's inner edge, not at the target.
+    /// </summary>
+    internal void EnterFrom(Square target, SquareGravity from)
     {
         var field = Node.Parent;
         if (field == null)
             return;
-        var at = entry.Node.LocalPosition;
+        var at = EntrySquareOf(target).Node.LocalPosition;
         float halfW = LM.squareWidth / 2, halfH = LM.squareHeight / 2;
         // The window is the entry square's row or column, from its outer edge inward along the fall.
         var (position, size, pivot) = from switch
@@ -47,6 +52,16 @@ public partial class Item
             restingOrder = sprRenderer.sortingOrder;
             sprRenderer.sortingOrder = BoardTemplates.OrderSquare;
         }
+    }
+
+    /// <summary>The first square of <paramref name="square"/>'s chain: where pieces come in from outside.</summary>
+    internal static Square EntrySquareOf(Square square)
+    {
+        var entry = square;
+        // A chain has at most one square per cell; the bound keeps a looping chain from hanging the game.
+        for (var steps = 0; entry.upperSquare is { } up && !up.IsNone() && steps < 81; steps++)
+            entry = up;
+        return entry;
     }
 
     /// <summary>The piece is on the board: drawn whole and over the frame again.</summary>

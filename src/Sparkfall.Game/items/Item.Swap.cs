@@ -15,10 +15,14 @@ public partial class Item
     /// <summary>The two pieces are moving back after a refused swap.</summary>
     public bool IsMovingBack => backMove;
 
+    /// <summary>The piece is in the middle of a swap (moving over, or moving back).</summary>
+    public bool IsSwitching => switching;
+
     /// <summary>Distance in world units the pointer must travel before a swap direction is chosen.</summary>
     public const float DragThreshold = 0.1f;
 
-    partial void DragReading()
+    /// <summary>Follows the player's drag on this piece; nothing until a drag begins.</summary>
+    private void DragReading()
     {
         if (!dragThis)
             return;
@@ -90,7 +94,7 @@ public partial class Item
         var other = switchItem;
         var target = neighborSquare;
         var home = square;
-        SoundManager.Play("Sounds/newfx/Swap-Block");
+        SoundManager.Play(SoundKeys.Swap);
         backMove = false;
         lm.DragBlocked = true;
 
@@ -184,7 +188,7 @@ public partial class Item
             target.item = other;
             home.item = this;
             backMove = true;
-            SoundManager.Play("Sounds/newfx/Swap-Block");
+            SoundManager.Play(SoundKeys.Swap);
             startTime = World.Time.time;
             distCovered = 0;
             while (distCovered < 1)

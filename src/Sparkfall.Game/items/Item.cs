@@ -44,6 +44,11 @@ public partial class Item : Component
     public Vector2 moveDirection;
     public bool falling;
     public bool destroying;
+
+    /// <summary>The line finder's note of the run this gem joined, valid only for the scan it was made in.</summary>
+    internal Combine? scanRun;
+    internal int scanNumber;
+    internal CombineManager? scanBy;
     public bool appeared;
     public bool isAppearing;
     public bool animationFinished;
@@ -85,7 +90,7 @@ public partial class Item : Component
 
     protected override void Start()
     {
-        Node.Name = "item " + numbering.Of(World).next++;
+        Node.SetNumberedName("item ", numbering.Of(World).next++);
         falling = true;
         GenColor(-1, false);
         if (nextType != ItemsTypes.NONE)
@@ -209,14 +214,14 @@ public partial class Item : Component
             Ban(banned, square.GetNeighborRight(false), counts: static s => s.CanGoOut());
             Ban(banned, square.GetNeighborBottom(false), counts: static s => s.CanGoOut());
         }
-        var result = Sparkfall.Engine.Random.Range(0, limit);
+        var result = BoardRandom.Range(0, limit);
         Span<int> allowed = stackalloc int[limit];
         var n = 0;
         for (var i = 0; i < limit; i++)
             if (!banned[i])
                 allowed[n++] = i;
         if (n > 0)
-            result = allowed[Sparkfall.Engine.Random.Range(0, n)];
+            result = allowed[BoardRandom.Range(0, n)];
         if (result == exceptColor)
             result = exceptColor % Math.Max(1, items.Count);
         return result;

@@ -138,7 +138,7 @@ public partial class Square
         var lm = LevelManager.Instance;
         var at = Node.Position;
         FXManager.Instance.ShowSquareFx((int)top.type, at);
-        SoundManager.Play("Sounds/newfx/Break-Cracker");
+        SoundManager.Play(SoundKeys.BreakCracker);
         if (top.type == AllThingEnum.Glass)
             lm.CheckCollectedTarget(top.Node, AllThingEnum.Glass, top.sprRenderer?.sprite);
         lm.UpdateScore(lm.scoreForBlock, at);

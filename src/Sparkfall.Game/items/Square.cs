@@ -193,7 +193,7 @@ public partial class Square : Component
         {
             var limit = Math.Max(1, LM.colorLimit);
             do
-                colorCode = Sparkfall.Engine.Random.Range(0, limit);
+                colorCode = BoardRandom.Range(0, limit);
             while (limit > 1 && colorCode == LevelManager.lastRandColor);
             LevelManager.lastRandColor = colorCode;
         }
@@ -284,7 +284,7 @@ public partial class Square : Component
             made.sprRenderer.color = made.sprRenderer.color.WithAlpha(0);
             Sparkfall.Engine.Tweens.Tweening.TweenFade(made.sprRenderer, 1, GameDefine.DURATION_FADE_ITEM);
         }
-        if (!isFromCombine && CheckFirstFallingSquare(this) && Sparkfall.Engine.Random.Range(0, 10) == 0)
+        if (!isFromCombine && CheckFirstFallingSquare(this) && BoardRandom.Range(0, 10) == 0)
         {
             var cat = LM.RegisterAppearCat();
             if (cat != AllThingEnum.None)

@@ -10,7 +10,8 @@ namespace Sparkfall.Game;
 /// Review scenes of the coin counter with a dialog over it: "coins:under" leaves the counter on the
 /// screen's layer, under the dialog; "coins:over" lifts it above the dialog while coins fly in. In both
 /// the balance rises a little every half second, then falls back to where it was, so a picture shows the
-/// counter following the record and the player's coins end as they were.
+/// counter following the record. Nothing of it is stored: the player's save keeps the coins it had,
+/// however early the scene is left.
 /// </summary>
 public sealed class CoinCounterReview : Component
 {
@@ -48,7 +49,27 @@ public sealed class CoinCounterReview : Component
         return root;
     }
 
-    protected override void Start() => StartCoroutine(Rise());
+    private long coinsBefore = -1;
+
+    protected override void Start()
+    {
+        var manager = GameDataManager.Instance;
+        _ = manager.Record;
+        manager.SavesSuspended = true;
+        coinsBefore = UserProfile.Instance.GetBooster(BoosterType.COIN);
+        StartCoroutine(Rise());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (coinsBefore < 0 || !GameDataManager.HasInstance)
+            return;
+        var manager = GameDataManager.Instance;
+        manager.Record.userDatas.SetValueCommodiy(BoosterType.COIN, coinsBefore);
+        if (UserProfile.InstanceOrNull is { } hub)
+            hub.ChangeBoosterValue(BoosterType.COIN, coinsBefore);
+        manager.SavesSuspended = false;
+    }
 
     private IEnumerator Rise()
     {

@@ -101,10 +101,16 @@ public sealed class GameDataManager : MonoSingleton<GameDataManager>
             datas.userDatas.info.id = World.Services.Device.DeviceId;
     }
 
+    /// <summary>
+    /// While set, changes stay in memory and nothing is stored (the coin counter's review scenes play with
+    /// the coins without giving them to the player).
+    /// </summary>
+    internal bool SavesSuspended { get; set; }
+
     /// <summary>Stores the whole record at once.</summary>
     public void SaveData()
     {
-        if (datas != null)
+        if (datas != null && !SavesSuspended)
             Store.Save(datas);
     }
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Sparkfall.Engine;
@@ -14,9 +15,6 @@ namespace Sparkfall.Game;
 /// </summary>
 public sealed class UserCoin : Component
 {
-    public const string CoinTemplate = "Commons/Fx/coin";
-    public const string SoundStart = "Sounds/FreeCoins/Pop-FreeCoinStart";
-    public const string SoundEnd = "Sounds/FreeCoins/Pop-FreeCoinEnd";
     /// <summary>Rewards show this many coins flying, whatever the amount.</summary>
     public const int RewardCoins = 10;
 
@@ -130,7 +128,7 @@ public sealed class UserCoin : Component
     public void ShowCoins(int count)
     {
         UpdateLayer(nameof(SortingLayer.Popup), 999);
-        var template = LoaderUtility.Instance.GetAsset<Template>(CoinTemplate);
+        var template = LoaderUtility.Instance.GetAsset<Template>(TemplatePaths.Coin);
         if (template != null && count > 0 && canvas != null)
         {
             var cam = World.Camera;
@@ -148,31 +146,61 @@ public sealed class UserCoin : Component
                 coin.TweenLocalMove(new Vector3(burst, 0), 0.5f).SetEase(Ease.OutBack);
                 coin.TweenLocalMove(target, 0.8f).SetDelay(delay).SetEase(Ease.InBack).OnComplete(() =>
                 {
-                    SoundManager.Play(SoundEnd);
+                    SoundManager.Play(SoundKeys.FreeCoinEnd);
                     coin.Destroy();
                 });
             }
         }
-        SoundManager.Play(SoundStart);
+        SoundManager.Play(SoundKeys.FreeCoinStart);
+    }
+
+    /// <summary>
+    /// A trail of <paramref name="total"/> coins from <paramref name="panelStart"/> to the icon, one every
+    /// tenth of a second, each drifting across in a straight line while it rises and falls in a gentle curve.
+    /// </summary>
+    public void ShowAnimationCoins(Node panelStart, int total) => StartCoroutine(CoinTrail(panelStart, total));
+
+    private IEnumerator CoinTrail(Node panelStart, int total)
+    {
+        var template = LoaderUtility.Instance.GetAsset<Template>(TemplatePaths.CoinTrail);
+        if (template == null || canvas == null || txtCoin?.imgIcon == null)
+            yield break;
+        var root = canvas.Node;
+        for (var i = 0; i < total; i++)
+        {
+            if (panelStart.IsDestroyed)
+                yield break;
+            var coin = template.Instantiate(root);
+            coin.LocalPosition = root.InverseTransformPoint(panelStart.Position);
+            var target = root.InverseTransformPoint(txtCoin.imgIcon.Node.Position);
+            coin.TweenLocalMoveX(target.X, 1f).SetEase(Ease.Linear).OnComplete(() => coin.Destroy());
+            coin.TweenLocalMoveY(target.Y, 1f).SetEase(Ease.InOutSine);
+            yield return Wait.Seconds(0.1f);
+        }
     }
 
     /// <summary>Opens the shop.</summary>
     public void ClickCoin()
     {
-        SoundManager.Play(ShellSounds.Click);
+        SoundManager.Play(SoundKeys.Click);
         GameManager.Instance.OnShowDialog<BaseDialog>(DialogPaths.Shop);
     }
 
-    /// <summary>The flying coin: the coin picture on a canvas.</summary>
-    internal static void RegisterTemplate(ResourceStore resources) =>
-        resources.RegisterTemplate(CoinTemplate, () =>
-        {
-            var node = new Node("coin");
-            var img = node.AddComponent<Image>();
-            img.sprite = GameWorld.Current!.Resources.LoadSprite("Sprites/UI/Coin");
-            img.size = new Vector2(96, 96);
-            img.preserveAspect = true;
-            img.raycastTarget = false;
-            return node;
-        });
+    /// <summary>The flying coin and the coin of a trail: the coin picture on a canvas.</summary>
+    internal static void RegisterTemplate(ResourceStore resources)
+    {
+        resources.RegisterTemplate(TemplatePaths.Coin, BuildCoin);
+        resources.RegisterTemplate(TemplatePaths.CoinTrail, BuildCoin);
+    }
+
+    private static Node BuildCoin()
+    {
+        var node = new Node("coin");
+        var img = node.AddComponent<Image>();
+        img.sprite = GameWorld.Current!.Resources.LoadSprite("Sprites/UI/Coin");
+        img.size = new Vector2(96, 96);
+        img.preserveAspect = true;
+        img.raycastTarget = false;
+        return node;
+    }
 }

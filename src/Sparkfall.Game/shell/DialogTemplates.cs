@@ -31,12 +31,12 @@ public static class DialogTemplates
         new(DialogPaths.UseBooster, SceneName.GAME, PlaceholderDialog.Builder("Use booster")),
         new(DialogPaths.Goals, SceneName.GAME, GoalDialogs.Build, GoalDialogs.SampleData),
         new(DialogPaths.Tutorials, SceneName.GAME, PlaceholderDialog.Builder("How to play")),
-        new(DialogPaths.Pause, SceneName.GAME, PlaceholderDialog.Builder("Paused", PlaceholderDialog.Exit.Home)),
-        new(DialogPaths.Curtains, SceneName.GAME, PlaceholderDialog.Builder("Goals complete")),
-        new(DialogPaths.LevelComplete, SceneName.GAME, PlaceholderDialog.Builder("Level complete", PlaceholderDialog.Exit.Map)),
-        new(DialogPaths.LevelFail, SceneName.GAME, PlaceholderDialog.Builder("Out of moves", PlaceholderDialog.Exit.Map)),
-        new(DialogPaths.MissionFail, SceneName.GAME, PlaceholderDialog.Builder("Level failed", PlaceholderDialog.Exit.Map)),
-        new(DialogPaths.Gift, SceneName.GAME, PlaceholderDialog.Builder("Gift")),
+        new(DialogPaths.Pause, SceneName.GAME, PauseDialog.Build),
+        new(DialogPaths.Curtains, SceneName.GAME, CurtainsDialog.Build),
+        new(DialogPaths.LevelComplete, SceneName.GAME, LevelCompleteDialogs.Build, LevelCompleteDialogs.SampleData),
+        new(DialogPaths.LevelFail, SceneName.GAME, LevelFailDialog.Build, LevelFailDialog.SampleData),
+        new(DialogPaths.MissionFail, SceneName.GAME, MissionFailDialog.Build, MissionFailDialog.SampleData),
+        new(DialogPaths.Gift, SceneName.GAME, GiftDialogs.Build),
         new(MessageBox.Path, SceneName.MAPS, MessageBox.Build, () => new MessageBox.Sample("Message", "A message box with one button.")),
     ];
 

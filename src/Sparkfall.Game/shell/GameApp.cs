@@ -85,6 +85,8 @@ public static class GameApp
         FxLabSceneBuilder.Register(scenes);
         CoinCounterReview.Register(world);
         GoalLabSceneBuilder.Register(scenes);
+        LevelEndLabSceneBuilder.Register(scenes);
+        AdsLabSceneBuilder.Register(scenes);
         MakeManagers();
     }
 
@@ -105,6 +107,10 @@ public static class GameApp
             new Node("SoundManager").AddComponent<SoundManager>();
         if (!UserProfile.HasInstance)
             new Node("UserProfile").AddComponent<UserProfile>();
+        if (!AdsManager.HasInstance)
+            new Node("AdsManager").AddComponent<AdsManager>();
+        if (!KeyboardFocus.HasInstance)
+            new Node("KeyboardFocus").AddComponent<KeyboardFocus>();
     }
 
     /// <summary>

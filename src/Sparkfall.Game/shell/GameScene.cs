@@ -26,13 +26,24 @@ public sealed class GameScene : BaseScene
     public Node background = null!;
     public Node panelWatchVideo = null!;
     public Button btnPause = null!;
+    /// <summary>
+    /// The coin counter. During play it waits on the lowest drawing layer, out of sight under the board;
+    /// a reward lifts it above the dialogs while its coins fly in.
+    /// </summary>
+    public UserCoin coinCounter = null!;
 
     /// <summary>Goal tracking; until it exists, play starts a moment after the board is built.</summary>
     public ILevelGoalTracking? goalTracking;
 
+    /// <summary>
+    /// The tutorial of a level, by level number, or none; when play begins on a level that has one, the
+    /// tutorial dialog opens with it. None until the game has tutorials.
+    /// </summary>
+    public Func<int, object?>? tutorialFor;
+
     private bool endShown;
-    private bool won;
     private bool pausedForBackground;
+    private float speedBeforeBackground = 1;
 
     /// <summary>The scene's own canvas: the pause button, the side panel and the dialog container.</summary>
     public void BuildHud(Node root)
@@ -42,6 +53,7 @@ public sealed class GameScene : BaseScene
         var side = new Node("side", canvas) { LocalPosition = new Vector3(-540, -760, 0) };
         panelWatchVideo = new Node("panelWatchVideo", side) { LocalPosition = new Vector3(-300, 0, 0) };
         UiKit.IconButton(panelWatchVideo, "watch video", "Sprites/UI/Buttons/Video", Vector2.Zero, 120, ClickWatchVideoBooster);
+        coinCounter = UserCoin.Create(root, new Vector2(-250, 610), SortingLayer.Default, 0);
         dialog = UiKit.Canvas(root, "dialogs", SortingLayer.Popup);
     }
 
@@ -54,8 +66,9 @@ public sealed class GameScene : BaseScene
             World.Log.Error($"No level to play (level {level} is not loaded).");
             return;
         }
+        UserCoin.Instance?.UpdateLayer(LayerName.DEFAULT, 0);
         PlayerSettings.ApplyToSound();
-        SoundManager.PlayMusic(ShellSounds.GameMusic);
+        SoundManager.PlayMusic(SoundKeys.GameMusic);
         // The board's sounds are read one a frame after the first frames, so neither the first frame
         // nor the first match waits for them.
         StartCoroutine(PreloadSounds());
@@ -72,7 +85,7 @@ public sealed class GameScene : BaseScene
     private static IEnumerator PreloadSounds()
     {
         yield return Wait.Seconds(0.2f);
-        foreach (var key in SoundManager.BoardSounds)
+        foreach (var key in SoundKeys.Board)
         {
             SoundManager.Instance.Preload([key]);
             yield return null;
@@ -88,8 +101,13 @@ public sealed class GameScene : BaseScene
         StartGame();
     }
 
-    /// <summary>Play has begun: the side panel slides in.</summary>
-    public void StartGame() => Move(fromOutside: true);
+    /// <summary>Play has begun: the side panel slides in, and a level with a tutorial opens it.</summary>
+    public void StartGame()
+    {
+        Move(fromOutside: true);
+        if (tutorialFor?.Invoke(GameApp.SelectedLevel) is { } tutorial)
+            GameManager.Instance.OnShowDialog(DialogPaths.Tutorials, tutorial);
+    }
 
     public void Move() => Move(fromOutside: false);
 
@@ -128,11 +146,17 @@ public sealed class GameScene : BaseScene
     }
 
     /// <summary>With no dialog open the back key pauses; it never leaves a level.</summary>
-    public override void OnBackKey() => ClickPause();
+    /// <summary>The back key drops a gem picked on the board first; with none picked it pauses.</summary>
+    public override void OnBackKey()
+    {
+        if (levelManager.Picks?.DropPick() == true)
+            return;
+        ClickPause();
+    }
 
     public override void OnClear()
     {
-        SoundManager.StopMusic(ShellSounds.GameMusic);
+        SoundManager.StopMusic(SoundKeys.GameMusic);
         if (pausedForBackground)
             SoundManager.Instance.Suspend(false);
         pausedForBackground = false;
@@ -141,18 +165,14 @@ public sealed class GameScene : BaseScene
     protected override void Start()
     {
         base.Start();
-        LevelManager.OnWin += Won;
         LevelManager.OnBoardHasNoMoves += NoMoves;
     }
 
     protected override void OnDestroy()
     {
-        LevelManager.OnWin -= Won;
         LevelManager.OnBoardHasNoMoves -= NoMoves;
         base.OnDestroy();
     }
-
-    private void Won() => won = true;
 
     /// <summary>The level's board can have no move: the player goes back to the map, nothing lost.</summary>
     private void NoMoves() => noMoves = true;
@@ -165,30 +185,13 @@ public sealed class GameScene : BaseScene
         WatchWindowFocus();
     }
 
-    /// <summary>
-    /// Until the level end flow opens its own dialogs, a won or lost level opens the placeholder of its
-    /// result screen.
-    /// </summary>
+    /// <summary>A level whose board can have no move goes back to the map; its result dialogs open themselves.</summary>
     private void WatchLevelEnd()
     {
-        if (endShown || levelManager.levelConfig == null)
+        if (endShown || !noMoves)
             return;
-        var state = levelManager.gameStatus;
-        if (noMoves)
-        {
-            endShown = true;
-            GameManager.Instance.OnLoadScene(SceneName.MAPS);
-        }
-        else if (won && state == GameState.Map)
-        {
-            endShown = true;
-            GameManager.Instance.OnShowDialog(DialogPaths.LevelComplete, levelManager.stars);
-        }
-        else if (state == GameState.PreFailed)
-        {
-            endShown = true;
-            GameManager.Instance.OnShowDialog(DialogPaths.LevelFail);
-        }
+        endShown = true;
+        GameManager.Instance.OnLoadScene(SceneName.MAPS);
     }
 
     /// <summary>
@@ -198,18 +201,22 @@ public sealed class GameScene : BaseScene
     private void WatchWindowFocus()
     {
         var window = World.Services.Window;
-        var away = window.PauseWhenInBackground && !window.HasFocus && !GameManager.Instance.isLoadingScene;
+        var away = ReplayPlayback.Active is { } replay
+            ? replay.Away
+            : window.PauseWhenInBackground && !window.HasFocus && !GameManager.Instance.isLoadingScene;
         if (away == pausedForBackground)
             return;
         pausedForBackground = away;
         SoundManager.Instance.Suspend(away);
         if (away)
         {
+            // The speed the level ran at comes back with the window (a player's faster play included).
+            speedBeforeBackground = World.Time.timeScale > 0 ? World.Time.timeScale : 1;
             World.Time.timeScale = 0;
         }
         else if (levelManager.gameStatus != GameState.Pause)
         {
-            World.Time.timeScale = 1;
+            World.Time.timeScale = speedBeforeBackground;
         }
     }
 

@@ -50,7 +50,10 @@ public static class GameSceneBuilder
         var scene = (GameScene)root.AddComponent(new GameScene { levelManager = lm, background = bg, goalTracking = mission });
         scene.BuildHud(root);
         root.AddComponent<GameSceneController>();
+        root.AddComponent<ReplayRecorder>();
         root.AddComponent<AutoPlayer>().playing = GameApp.AutoPlay;
+        if (GameApp.DeveloperMode)
+            root.AddComponent(new DeveloperKeys { session = lm });
         return root;
     }
 
@@ -59,7 +62,7 @@ public static class GameSceneBuilder
     {
         public LevelManager Attach(Node node)
         {
-            var manager = new LevelManager { GameField = field };
+            var manager = new LevelManager { GameField = field, preWin = new LevelEndCelebration() };
             node.AddComponent(manager);
             return manager;
         }

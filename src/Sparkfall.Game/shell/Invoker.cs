@@ -9,10 +9,12 @@ namespace Sparkfall.Game;
 /// </summary>
 public sealed class Invoker : MonoSingleton<Invoker>
 {
-    private static readonly object _lockCallAdd = new();
-    private static readonly object _lockCallRemove = new();
-    private static readonly object _lockCallRepeatAdd = new();
-    private static readonly object _lockCallRepeatRemove = new();
+    // Each world has its own scheduler, so its locks are its own: games played side by side on other
+    // threads never wait for one another here.
+    private readonly object _lockCallAdd = new();
+    private readonly object _lockCallRemove = new();
+    private readonly object _lockCallRepeatAdd = new();
+    private readonly object _lockCallRepeatRemove = new();
 
     private readonly List<Action> calls = new();
     private readonly List<Action> callsToAdd = new();
@@ -34,7 +36,7 @@ public sealed class Invoker : MonoSingleton<Invoker>
     public static void Invoke(Action call, float delay)
     {
         var i = Instance;
-        lock (_lockCallAdd)
+        lock (i._lockCallAdd)
         {
             i.callsToAdd.Add(call);
             i.callTimers[call] = delay;
@@ -44,14 +46,14 @@ public sealed class Invoker : MonoSingleton<Invoker>
     public static void CancelInvoke(Action call)
     {
         var i = Instance;
-        lock (_lockCallRemove)
+        lock (i._lockCallRemove)
             i.callsToRemove.Add(call);
     }
 
     public static void InvokeRepeat(Action call, float startDelay, float interval)
     {
         var i = Instance;
-        lock (_lockCallRepeatAdd)
+        lock (i._lockCallRepeatAdd)
         {
             i.callRepeatsToAdd.Add(call);
             i.callRepeatTimers[call] = startDelay;
@@ -62,7 +64,7 @@ public sealed class Invoker : MonoSingleton<Invoker>
     public static void CancelInvokeRepeat(Action call)
     {
         var i = Instance;
-        lock (_lockCallRepeatRemove)
+        lock (i._lockCallRepeatRemove)
             i.callRepeatsToRemove.Add(call);
     }
 
@@ -70,7 +72,7 @@ public sealed class Invoker : MonoSingleton<Invoker>
     {
         var dt = World.Time.deltaTime;
 
-        Merge(calls, callsToAdd, callsToRemove, _lockCallAdd, _lockCallRemove);
+        Merge(calls, callsToAdd, callsToRemove, _lockCallAdd, _lockCallRemove, callTimers, null);
         for (var k = calls.Count - 1; k >= 0; k--)
         {
             var action = calls[k];
@@ -83,7 +85,7 @@ public sealed class Invoker : MonoSingleton<Invoker>
             }
         }
 
-        Merge(callRepeats, callRepeatsToAdd, callRepeatsToRemove, _lockCallRepeatAdd, _lockCallRepeatRemove);
+        Merge(callRepeats, callRepeatsToAdd, callRepeatsToRemove, _lockCallRepeatAdd, _lockCallRepeatRemove, callRepeatTimers, callRepeatTimes);
         for (var k = callRepeats.Count - 1; k >= 0; k--)
         {
             var action = callRepeats[k];
@@ -97,7 +99,12 @@ public sealed class Invoker : MonoSingleton<Invoker>
         }
     }
 
-    private static void Merge(List<Action> active, List<Action> toAdd, List<Action> toRemove, object addLock, object removeLock)
+    /// <summary>
+    /// Takes the new calls in and the finished or cancelled ones out. A call taken out forgets its timer,
+    /// so a long session does not keep every piece that ever asked for a delayed call.
+    /// </summary>
+    private static void Merge(List<Action> active, List<Action> toAdd, List<Action> toRemove, object addLock, object removeLock,
+        Dictionary<Action, float> timers, Dictionary<Action, float>? intervals)
     {
         lock (addLock)
         {
@@ -109,7 +116,12 @@ public sealed class Invoker : MonoSingleton<Invoker>
         lock (removeLock)
         {
             for (var k = toRemove.Count - 1; k >= 0; k--)
-                active.Remove(toRemove[k]);
+            {
+                var call = toRemove[k];
+                active.Remove(call);
+                timers.Remove(call);
+                intervals?.Remove(call);
+            }
             toRemove.Clear();
         }
     }

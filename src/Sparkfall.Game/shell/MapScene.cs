@@ -72,10 +72,11 @@ public sealed class MapScene : BaseScene
     public override void OnParseData()
     {
         PlayerSettings.ApplyToSound();
-        SoundManager.PlayMusic(ShellSounds.MapMusic);
+        SoundManager.PlayMusic(SoundKeys.MapMusic);
+        AdsManager.Instance.HideBanner();
     }
 
-    public override void OnClear() => SoundManager.StopMusic(ShellSounds.MapMusic);
+    public override void OnClear() => SoundManager.StopMusic(SoundKeys.MapMusic);
 
     /// <summary>Opens a level: its file is read first, and it becomes the selected level only when the change is accepted.</summary>
     public void ClickLevel(int level)

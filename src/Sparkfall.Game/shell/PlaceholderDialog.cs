@@ -47,6 +47,8 @@ public sealed class PlaceholderDialog : BaseDialog
     public void ClickExit()
     {
         SoundManager.PlayButtonClick();
-        GameManager.Instance.OnLoadScene(SceneName.MAPS);
+        // Every way out of a level to the map offers an interstitial.
+        if (GameManager.Instance.OnLoadScene(SceneName.MAPS))
+            AdsManager.Instance.ShowInterstitial();
     }
 }

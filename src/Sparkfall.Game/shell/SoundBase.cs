@@ -54,10 +54,15 @@ public sealed class SoundBase : Component
         Apply();
     }
 
-    /// <summary>Silences the channel without touching the player's choice (the window is in the background).</summary>
+    /// <summary>
+    /// Holds every sound of the channel where it is, and keeps any sound started meanwhile silent, without
+    /// touching the player's choice (the window is in the background); letting go goes on from there.
+    /// </summary>
     public void Suspend(bool value)
     {
         suspended = value;
+        foreach (var p in soundEffects)
+            p.paused = value;
         Apply();
     }
 

@@ -55,15 +55,6 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         base.OnDestroy();
     }
 
-    /// <summary>The board's sound effects, read ahead so the first match does not wait for a file.</summary>
-    public static readonly string[] BoardSounds =
-    [
-        "Sounds/newfx/Swap-Block", "Sounds/newfx/EndMove-Block", "Sounds/newfx/Break-Block", "Sounds/newfx/Break-Jar",
-        "Sounds/newfx/Change-Item", "Sounds/newfx/Change-Star", "Sounds/newfx/Break-Line", "Sounds/newfx/Break-Line3",
-        "Sounds/newfx/Break-Bomb", "Sounds/newfx/Break-Star", "Sounds/newfx/Break-Box", "Sounds/newfx/Break-Ice",
-        "Sounds/newfx/Break-Cracker", "Sounds/newfx/Mission-Get",
-    ];
-
     /// <summary>Loads and decodes sounds now rather than at their first play.</summary>
     public void Preload(IEnumerable<string> keys)
     {
@@ -85,9 +76,9 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
 
     public static void StopSoundLoop(string key) => Instance.soundEffect.StopSoundLoop(key);
 
-    public static AudioSource? PlayButtonClick() => Play(ShellSounds.Click);
+    public static AudioSource? PlayButtonClick() => Play(SoundKeys.Click);
 
-    public static AudioSource? PlayOpenPopup() => Play(ShellSounds.PopUp);
+    public static AudioSource? PlayOpenPopup() => Play(SoundKeys.PopUp);
 
     /// <summary>Plays <paramref name="key"/> looping on the music channel.</summary>
     public static AudioSource? PlayMusic(string key) => Instance.soundBg.PlayLoop(key);

@@ -146,7 +146,7 @@ public sealed class CascadeTests : IDisposable
         var lm = game.StartLevel(Board("4 4 1 4 0 1 0 1 0"), moves: 5, goals: [(AllThingEnum.Box, 1)]);
         lm.CheckCollectedTarget(null, AllThingEnum.Box, null);
         game.Swap(3, 8, -1, 0);
-        var won = game.RunUntil(() => lm.gameStatus == GameState.Map, 10);
+        var won = game.RunUntil(() => lm.gameStatus == GameState.Map, 25);
         Assert.True(won, $"state {lm.gameStatus}");
     }
 

@@ -99,12 +99,24 @@ public sealed class SessionTests : IDisposable
     }
 
     [Fact]
-    public void Game_over_logs_goes_to_the_map_and_raises_lose()
+    public void Game_over_goes_to_the_map_and_raises_lose_without_a_warning()
     {
         var lm = game.StartLevel(Board);
-        lm.gameStatus = GameState.GameOver;
+        var lost = 0;
+        void Lost() => lost++;
+        LevelManager.OnLose += Lost;
+        try
+        {
+            lm.gameStatus = GameState.GameOver;
+        }
+        finally
+        {
+            LevelManager.OnLose -= Lost;
+        }
         Assert.Equal(GameState.Map, lm.gameStatus);
-        Assert.True(game.Log.Recent.Contains(LogLevel.Warning, "Game lose is shown!"));
+        Assert.Equal(1, lost);
+        // Losing is a routine end of a level, not something wrong.
+        Assert.DoesNotContain(game.Log.Recent.ToList(), e => e.Level == LogLevel.Warning);
     }
 
     [Fact]
@@ -171,29 +183,27 @@ public sealed class SessionTests : IDisposable
         var lm = game.StartLevel(rows);
         var target = piece switch { "rainbow" => lm.GetSquare(4, 4)!.item!, "cat" => lm.GetSquare(5, 4)!.item!, _ => lm.GetSquare(0, 0)!.item! };
         var applied = new List<(BoostType, Item)>();
-        LevelManager.ApplyBooster = (b, i) => applied.Add((b, i));
-        try
+        lm.boosters = new RecordingBoosters(applied);
+        IngameBonusManager.Instance.ChooseBooster(booster);
+        Press(target);
+        if (applies)
         {
-            IngameBonusManager.Instance.ChooseBooster(booster);
-            Press(target);
-            if (applies)
-            {
-                Assert.Equal([(booster, target)], applied);
-                Assert.True(lm.DragBlocked);
-                Assert.Equal(BoostType.None, IngameBonusManager.Instance.ChosenBoosterType);
-                Assert.False(target.dragThis);
-            }
-            else
-            {
-                Assert.Empty(applied);
-                Assert.True(target.dragThis);
-                Assert.Equal(booster, IngameBonusManager.Instance.ChosenBoosterType);
-            }
+            Assert.Equal([(booster, target)], applied);
+            Assert.True(lm.DragBlocked);
+            Assert.Equal(BoostType.None, IngameBonusManager.Instance.ChosenBoosterType);
+            Assert.False(target.dragThis);
         }
-        finally
+        else
         {
-            LevelManager.ApplyBooster = null;
+            Assert.Empty(applied);
+            Assert.True(target.dragThis);
+            Assert.Equal(booster, IngameBonusManager.Instance.ChosenBoosterType);
         }
+    }
+
+    private sealed class RecordingBoosters(List<(BoostType, Item)> applied) : ISessionBoosters
+    {
+        public void Use(LevelManager session, BoostType booster, Item item) => applied.Add((booster, item));
     }
 
     [Fact]
@@ -202,6 +212,8 @@ public sealed class SessionTests : IDisposable
         using var dev = new HeadlessGame(seed: 11, developer: true);
         var game = dev;
         var lm = game.StartLevel(Board);
+        // Space and W also play the board from the keyboard: the developer holds Ctrl.
+        game.World.Input.SetKey(Key.LeftControl, true);
         game.PressKey(Key.L);
         Assert.Equal(1, lm.Limit);
         game.PressKey(Key.W);

@@ -1,3 +1,5 @@
+using System.Text;
+using System.Globalization;
 using System.Reflection;
 using Sparkfall.Engine;
 using Sparkfall.Engine.Rendering;
@@ -9,30 +11,50 @@ namespace Sparkfall.Tests.Content;
 /// <summary>Every picture and sound the game asks for is in the content folder, so no player meets a missing file.</summary>
 public sealed class ContentTests
 {
-    /// <summary>Every sound key the game plays.</summary>
-    public static readonly string[] SoundKeys =
-    [
-        "Sounds/BG/Bgm1", "Sounds/BG/Bgm2",
-        "Sounds/Commons/Fx/Click-Button", "Sounds/Commons/Fx/Pop-Common", "Sounds/Commons/Fx/dialog",
-        "Sounds/FreeCoins/Pop-FreeCoinStart", "Sounds/FreeCoins/Pop-FreeCoinEnd",
-        "Sounds/Levels/Pop-Complete", "Sounds/Levels/Pop-Goal",
-        "Sounds/Levels/Star-Rating0", "Sounds/Levels/Star-Rating1", "Sounds/Levels/Star-Rating2",
-        "Sounds/OpenBox/Pop-OpenChest", "Sounds/OpenBox/Pop-StarChest", "Sounds/OpenBox/Pop-GetChest", "Sounds/OpenBox/Pop-GetItem",
-        "Sounds/newfx/Swap-Block", "Sounds/newfx/EndMove-Block", "Sounds/newfx/Break-Block", "Sounds/newfx/Break-Jar",
-        "Sounds/newfx/Change-Item", "Sounds/newfx/Change-Star",
-        "Sounds/newfx/Break-Line", "Sounds/newfx/Break-Line3", "Sounds/newfx/Break-Bomb", "Sounds/newfx/Break-Star",
-        "Sounds/newfx/Break-Box", "Sounds/newfx/Break-Ice", "Sounds/newfx/Break-Cracker",
-        "Sounds/newfx/Mission-Get",
-    ];
+    /// <summary>The values of a class's string constants: the game names each resource path once, there.</summary>
+    private static List<string> Constants(Type names) =>
+        names.GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .ToList();
 
     [Fact]
     public void Every_sound_key_has_a_sound_with_some_length()
     {
         using var game = new HeadlessGame(boot: false);
-        var missing = SoundKeys.Where(k => game.World.Resources.LoadClip(k) is not { Length: > 0 }).ToList();
+        var keys = Constants(typeof(SoundKeys));
+        Assert.True(keys.Count >= 30, "the sound keys were not found");
+        Assert.All(SoundKeys.Board, k => Assert.Contains(k, keys));
+        for (var star = 0; star < 3; star++)
+            Assert.Contains(SoundKeys.StarRating(star), keys);
+        var missing = keys.Where(k => game.World.Resources.LoadClip(k) is not { Length: > 0 }).ToList();
         Assert.Empty(missing);
-        Assert.True(game.World.Resources.LoadClip("Sounds/BG/Bgm1")!.Length >= 30);
-        Assert.True(game.World.Resources.LoadClip("Sounds/BG/Bgm2")!.Length >= 30);
+        Assert.True(game.World.Resources.LoadClip(SoundKeys.MapMusic)!.Length >= 30);
+        Assert.True(game.World.Resources.LoadClip(SoundKeys.GameMusic)!.Length >= 30);
+    }
+
+    private static readonly CompositeFormat GemBreak = CompositeFormat.Parse(TemplatePaths.GemBreakFormat);
+    private static readonly CompositeFormat SquareBreak = CompositeFormat.Parse(TemplatePaths.SquareBreakFormat);
+
+    [Fact]
+    public void Every_template_path_is_registered_once_the_game_is_configured()
+    {
+        using var game = new HeadlessGame();
+        var paths = Constants(typeof(TemplatePaths));
+        var fixedPaths = paths.Where(p => !p.Contains('{', StringComparison.Ordinal) && !p.EndsWith('/')).ToList();
+        Assert.True(fixedPaths.Count >= 15, "the template paths were not found");
+        var store = game.World.Resources;
+        var unregistered = fixedPaths.Where(p => store.LoadTemplate(p) == null).ToList();
+        Assert.Empty(unregistered);
+        // The numbered ones: a gem break per colour (and the rainbow's), a break per obstacle kind.
+        var numbered = Enumerable.Range(0, FxTemplates.GemColors.Length).Append(FxTemplates.RainbowColour)
+            .Select(c => string.Format(CultureInfo.InvariantCulture, GemBreak, c))
+            .Concat(new[] { AllThingEnum.Glass, AllThingEnum.Box, AllThingEnum.Ice, AllThingEnum.GrillCracker }
+                .Select(k => string.Format(CultureInfo.InvariantCulture, SquareBreak, (int)k)))
+            .Concat(new[] { AllThingEnum.Box, AllThingEnum.Wire, AllThingEnum.Ice, AllThingEnum.Key, AllThingEnum.GrillCracker }
+                .Select(TemplatePaths.Obstacle));
+        unregistered = numbered.Where(p => store.LoadTemplate(p) == null).ToList();
+        Assert.Empty(unregistered);
     }
 
     [Fact]

@@ -121,7 +121,7 @@ public class FileStorageTests : IDisposable
 
     public enum Damage { Garbage, Truncated, Empty, Zeros, JsonNull }
 
-    private void Spoil(string path, Damage damage)
+    private static void Spoil(string path, Damage damage)
     {
         var text = File.ReadAllText(path);
         switch (damage)
@@ -150,7 +150,9 @@ public class FileStorageTests : IDisposable
         var reloaded = Open();
 
         Assert.Equal(OldValues, Snapshot(reloaded));
-        Assert.True(log.Recent.Contains(LogLevel.Error, "damaged"));
+        // One line for the player: what happened, not each step.
+        var error = Assert.Single(log.Recent.ToList(), e => e.Level == LogLevel.Error);
+        Assert.Contains("previous save was restored", error.Message);
     }
 
     [Theory]
@@ -168,7 +170,7 @@ public class FileStorageTests : IDisposable
         var reloaded = Open();
 
         Assert.False(reloaded.HasKey("level"));
-        Assert.True(log.Recent.Contains(LogLevel.Error, "No readable saved data"));
+        Assert.Contains("No readable saved data", Assert.Single(log.Recent.ToList(), e => e.Level == LogLevel.Error).Message);
         Assert.Equal(damagedBytes, File.ReadAllBytes(SavePath + ".damaged"));
     }
 

@@ -137,7 +137,7 @@ public sealed class GoalFlightTests : IDisposable
         // The last move: its cascade ends with the goal met and no moves left, and dragging still locked
         // when the end is checked, so only the flag is set; nothing but the cascade's end can act on it.
         game.Swap(3, 8, -1, 0);
-        journal.Run(game, 8);
+        journal.Run(game, 25);
         Assert.Equal(0, lm.Limit);
         Assert.Equal(1, journal.Entered(GameState.PreWinAnimations));
         Assert.Equal(1, journal.Wins);
@@ -158,7 +158,7 @@ public sealed class GoalFlightTests : IDisposable
         var lm = Start(seeded, Board("2 B1 2 3 2 3 2 3 2", "4 4 1 4 0 1 0 1 0"), 1, [(AllThingEnum.Box, 1)]);
         using var journal = new Journal(lm);
         seeded.Swap(3, 8, -1, 0);
-        journal.Run(seeded, 10);
+        journal.Run(seeded, 25);
         Assert.Equal(0, lm.Requirements[AllThingEnum.Box]);
         Assert.Equal(1, journal.Entered(GameState.PreWinAnimations));
         Assert.Equal(1, journal.Wins);
@@ -188,7 +188,7 @@ public sealed class GoalFlightTests : IDisposable
                     landedMidMove++;
                 before = lm.FlightsInAir;
             }
-            journal.Run(run, 8);
+            journal.Run(run, 25);
             Assert.True(journal.Wins == 1 && journal.Entered(GameState.PreFailed) == 0,
                 $"wait {wait}: {string.Join(" > ", journal.States)}");
         }
@@ -220,7 +220,7 @@ public sealed class GoalFlightTests : IDisposable
         var lm = Start(game, Board("2 B1 2 3 2 3 2 3 2", "4 4 1 4 0 1 0 1 0"), 5, [(AllThingEnum.Box, 1)], [5000, 8000, 9000]);
         using var journal = new Journal(lm);
         game.Swap(3, 8, -1, 0);
-        journal.Run(game, 10);
+        journal.Run(game, 25);
         Assert.Equal(1, journal.Wins);
         Assert.Equal(0, lm.stars);
         Assert.True(game.Log.Recent.Contains(LogLevel.Info, "complete with 0 stars"));

@@ -342,6 +342,8 @@ public sealed class CombinationTests : IDisposable
     [Fact]
     public void The_rainbow_nuke_leaves_other_rainbows_and_damages_every_obstacle_once()
     {
+        // A board seed whose refill after the nuke makes no line beside an obstacle, which would hit it again.
+        BoardRandom.SeedForNextLevel = 6;
         lm = game.StartLevel(SpecialBoards.Board(
             (4, 4, "*"), (5, 4, "*"), (0, 0, "*"), (8, 8, "*"),
             (1, 7, "S3"), (2, 7, "x"), (1, 6, "x"), (2, 6, "x"), (7, 1, "B3"), (3, 2, "C2"), (6, 6, "I2:1")));

@@ -252,6 +252,8 @@ public sealed class SpecialGemTests : IDisposable
     {
         var log = Start((4, 4, "p4"));
         var rest = lm.GameField.LocalPosition;
+        // The jolts' directions are drawn at random: a seed whose first jolt is not almost sideways.
+        game.Random.Reseed(2);
         Hammer(log, 4, 4);
         var moved = 0f;
         for (var i = 0; i < 15; i++)

@@ -71,4 +71,44 @@ public class CoinCounterTests : IDisposable
         coin.UpdateLayer("Scene", 1);
         Assert.Equal((SortingLayer.Scene, 1), (coin.canvas.sortingLayer, coin.canvas.sortingOrder));
     }
+
+    [Fact]
+    public void A_coin_trail_sends_its_coins_one_by_one_to_the_icon_and_clears_away()
+    {
+        var screen = new Node("screen");
+        var coin = UserCoin.Create(screen, new Vector2(0, 800));
+        var start = new Node("panel", coin.canvas!.Node) { LocalPosition = new Vector3(0, -400, 0) };
+        int Flying() => coin.canvas!.Node.Children.Count(c => c.Name == "coin");
+
+        coin.ShowAnimationCoins(start, 5);
+        game.Step();
+        Assert.InRange(Flying(), 1, 2);
+        game.RunFor(0.45f);
+        Assert.Equal(5, Flying());
+        game.RunFor(1.2f);
+        Assert.Equal(0, Flying());
+    }
+
+    [Theory]
+    [InlineData(CoinCounterReview.Under)]
+    [InlineData(CoinCounterReview.Over)]
+    public void The_review_scenes_show_the_counter_following_the_coins_and_leave_the_save_as_it_was(string scene)
+    {
+        using var review = new HeadlessGame(scene: scene);
+        var stored = review.Storage.GetString(GameDefine.USER_DATA);
+        var counter = UserCoin.Instance!;
+
+        review.RunFor(1.6f);
+        Assert.Equal("13.750", Shown(counter));
+        Assert.Equal(stored, review.Storage.GetString(GameDefine.USER_DATA));
+
+        // Left half-way (a screenshot taken, the window closed): the player's coins are what they were.
+        GameApp.SavePlayer(review.World);
+        Assert.Equal(stored, review.Storage.GetString(GameDefine.USER_DATA));
+        review.World.Scenes.LoadNow("home");
+        review.Step();
+        Assert.Equal(10000, UserProfile.Instance.GetBooster(BoosterType.COIN));
+        GameDataManager.Instance.SaveData();
+        Assert.Contains("\"value\":10000", review.Storage.GetString(GameDefine.USER_DATA));
+    }
 }

@@ -8,7 +8,7 @@ public class ProfileHubTests : IDisposable
 {
     private readonly HeadlessGame game = new();
     private readonly List<string> heard = new();
-    private UserProfile Hub => UserProfile.Instance;
+    private static UserProfile Hub => UserProfile.Instance;
 
     public void Dispose() => game.Dispose();
 

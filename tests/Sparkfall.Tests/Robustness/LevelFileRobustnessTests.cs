@@ -21,7 +21,7 @@ public sealed class LevelFileRobustnessTests
             return;
         var game = BotGame.Play(check.Config, 1, level.Seed, greedy: false, maxMoves: 2);
         Assert.True(game.Outcome is not (BotOutcome.NeverStill or BotOutcome.Crashed or BotOutcome.Stuck), $"{level.Recipe}: {game.Outcome} {game.StuckReason}");
-        Assert.True(game.Violations.Count == 0, $"{level.Recipe}: move {game.Violations.FirstOrDefault().Move}: {game.Violations.FirstOrDefault().What}");
+        Assert.True(game.Violations.Count == 0, $"{level.Recipe}: {string.Join("; ", game.Violations.Select(v => $"move {v.Move}: {v.What}"))}");
     }
 
     [Fact]

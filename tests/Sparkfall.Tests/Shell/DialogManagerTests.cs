@@ -9,7 +9,7 @@ namespace Sparkfall.Tests.Shell;
 public sealed class DialogManagerTests : IDisposable
 {
     private readonly HeadlessGame game = new(seed: 3, scene: SceneName.MAPS);
-    private GameManager Gm => GameManager.Instance;
+    private static GameManager Gm => GameManager.Instance;
 
     public DialogManagerTests() => game.Step(2);
 

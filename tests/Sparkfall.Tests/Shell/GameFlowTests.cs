@@ -42,21 +42,58 @@ public sealed class GameFlowTests : IDisposable
         game.TapCanvas(Center(home.btnPlay.Node));
         var scene = PlayFromMap(2);
         Assert.Equal(2, scene.levelManager.currentLevel);
-        Assert.Contains(SoundManager.Instance.soundBg.sounds[ShellSounds.GameMusic], p => p.isPlaying);
+        Assert.Contains(SoundManager.Instance.soundBg.sounds[SoundKeys.GameMusic], p => p.isPlaying);
 
         game.TapCanvas(Center(scene.btnPause.Node));
         Assert.Equal(GameState.Pause, scene.levelManager.gameStatus);
-        var pause = Assert.IsType<PlaceholderDialog>(Gm.TopDialog);
+        var pause = Assert.IsType<PauseDialog>(Gm.TopDialog);
         game.RunFor(0.3f);
-        game.TapCanvas(Center(pause.panel.Find("exit")!));
+        game.TapCanvas(Center(pause.btnHome.Node));
 
         WaitForScene<MapScene>();
         Assert.Equal(1, game.World.Time.timeScale);
-        Assert.DoesNotContain(SoundManager.Instance.soundBg.sounds[ShellSounds.GameMusic], p => p.isPlaying);
-        Assert.Contains(SoundManager.Instance.soundBg.sounds[ShellSounds.MapMusic], p => p.isPlaying);
+        Assert.DoesNotContain(SoundManager.Instance.soundBg.sounds[SoundKeys.GameMusic], p => p.isPlaying);
+        Assert.Contains(SoundManager.Instance.soundBg.sounds[SoundKeys.MapMusic], p => p.isPlaying);
         Assert.DoesNotContain(game.Log.Recent.ToList(), e => e.Level == LogLevel.Error);
         Assert.True(game.Storage.FlushCount > 0);
-        Assert.True(game.Storage.HasKey("USER_DATA"));
+        Assert.True(PlayerRecord.TryParse(game.Storage.GetString(GameDefine.USER_DATA), out var stored, out var why), why);
+        Assert.Equal(GameDataManager.Instance.GameDatas!.userDatas.boosters.Select(b => b.value), stored!.userDatas.boosters.Select(b => b.value));
+    }
+
+    [Fact]
+    public void A_level_keeps_its_coin_counter_out_of_sight_until_a_reward_lifts_it_above_the_dialogs()
+    {
+        Assert.True(GameApp.Boot(game.World, "game:1"));
+        var scene = WaitForScene<GameScene>();
+        var coin = UserCoin.Instance;
+
+        Assert.Same(scene.coinCounter, coin);
+        Assert.Equal((Sparkfall.Engine.Rendering.SortingLayer.Default, 0), (coin!.canvas!.sortingLayer, coin.canvas.sortingOrder));
+        UserProfile.Instance.AddBooster(BoosterType.COIN, 250);
+        Assert.Equal("10.250", coin.txtCoin!.txtValue!.text);
+
+        coin.ShowCoins(UserCoin.RewardCoins);
+        Assert.Equal((Sparkfall.Engine.Rendering.SortingLayer.Popup, 999), (coin.canvas.sortingLayer, coin.canvas.sortingOrder));
+    }
+
+    [Fact]
+    public void Play_beginning_on_a_level_with_a_tutorial_opens_the_tutorial_dialog_with_it()
+    {
+        Assert.True(GameApp.Boot(game.World, "game:2"));
+        var scene = Assert.IsType<GameScene>(Gm.GetScene());
+        var asked = new List<int>();
+        scene.tutorialFor = level =>
+        {
+            asked.Add(level);
+            return level == 2 ? "swap two gems" : null;
+        };
+        Assert.True(game.RunUntil(() => scene.levelManager.gameStatus == GameState.Playing, 5));
+        game.Step(2);
+
+        Assert.Equal([2], asked);
+        var top = Assert.IsAssignableFrom<BaseDialog>(Gm.TopDialog);
+        Assert.Equal(DialogPaths.Tutorials, Gm.PathOf(top));
+        Assert.Equal("swap two gems", top.data);
     }
 
     [Fact]
@@ -87,7 +124,7 @@ public sealed class GameFlowTests : IDisposable
         var lm = game.StartLevel(Enumerable.Repeat(". . . . . . . . .", 9).ToArray());
         lm.gameStatus = GameState.Win;
         game.Step(2);
-        var result = Assert.IsType<PlaceholderDialog>(Gm.TopDialog);
+        var result = Assert.IsType<LevelCompleteDialogs>(Gm.TopDialog);
         Assert.Equal(DialogPaths.LevelComplete, Gm.PathOf(result));
         game.RunFor(0.3f);
 
@@ -96,7 +133,7 @@ public sealed class GameFlowTests : IDisposable
         Assert.Same(result, Gm.TopDialog);
         Assert.False(game.Device.QuitRequested);
 
-        game.TapCanvas(Center(result.panel.Find("close")!));
+        game.TapCanvas(Center(result.btnClose.Node));
         WaitForScene<MapScene>();
     }
 

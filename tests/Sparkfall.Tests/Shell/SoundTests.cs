@@ -22,7 +22,7 @@ public sealed class SoundTests : IDisposable
     private static SoundManager Sound => SoundManager.Instance;
 
     private static AudioSource MapMusic() =>
-        Assert.Single(Sound.soundBg.sounds[ShellSounds.MapMusic], p => p.isPlaying);
+        Assert.Single(Sound.soundBg.sounds[SoundKeys.MapMusic], p => p.isPlaying);
 
     [Fact]
     public void Muting_effects_mutes_the_playing_ones_and_later_ones_while_music_plays_on()
@@ -97,6 +97,27 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
+    public void Sounds_held_while_the_window_is_away_go_on_from_where_they_were_and_are_not_taken_meanwhile()
+    {
+        var click = SoundManager.PlayButtonClick()!;
+        var music = MapMusic();
+
+        Sound.Suspend(true);
+        Assert.True(click.paused && music.paused);
+        game.RunFor(3f);
+        // Held, the click still has its sound to finish: a new sound takes another player.
+        Assert.True(click.isPlaying);
+        var meanwhile = SoundManager.PlayButtonClick()!;
+        Assert.NotSame(click, meanwhile);
+        Assert.True(meanwhile.mute);
+
+        Sound.Suspend(false);
+        Assert.False(click.paused || music.paused || meanwhile.mute);
+        Assert.True(click.isPlaying && music.isPlaying);
+        Assert.True(game.RunUntil(() => !click.isPlaying, 3));
+    }
+
+    [Fact]
     public void Coming_back_to_a_scene_reuses_the_stopped_music_player()
     {
         var players = Sound.soundBg.soundEffects.Count;
@@ -117,7 +138,7 @@ public sealed class SoundTests : IDisposable
         Assert.True(game.RunUntil(() => !click.isPlaying, 3));
         var loop = SoundManager.PlayLoop("Sounds/newfx/Break-Bomb", -1)!;
         Assert.Same(click, loop);
-        SoundManager.StopSound(ShellSounds.Click);
+        SoundManager.StopSound(SoundKeys.Click);
         Assert.True(loop.isPlaying);
         SoundManager.StopSound("Sounds/newfx/Break-Bomb");
         Assert.False(loop.isPlaying);

@@ -13,19 +13,40 @@ public sealed class WorldIsolationTests
     // A game's outcome after a fixed number of bot moves: the board as text, the score and the moves left.
     private static string Play(int level, ulong seed, int moves)
     {
-        using var game = new HeadlessGame(seed);
+        var game = Moves(level, seed, moves, out var outcome);
+        while (game.MoveNext()) { }
+        return outcome();
+    }
+
+    // The same game one bot move at a time, so two games can take turns on one thread.
+    private static IEnumerator<int> Moves(int level, ulong seed, int moves, out Func<string> outcome)
+    {
+        var game = new HeadlessGame(seed);
         Assert.True(LevelConfig.TryLoad(level, out var config, out var error), error);
         var lm = game.StartLevel(config!, level);
-        for (var i = 0; i < moves && lm.gameStatus == GameState.Playing; i++)
+        var result = "";
+        outcome = () => result;
+        return Run();
+
+        IEnumerator<int> Run()
         {
-            if (!Bot.PlayGreedy(game))
-                break;
-            Assert.True(game.RunUntilStill(), "the board never came to rest");
-            // The managers found through Instance are this game's own.
-            Assert.Same(lm, LevelManager.Instance);
-            Assert.Same(game.World, LevelManager.Instance.World);
+            using (game)
+            {
+                for (var i = 0; i < moves && lm.gameStatus == GameState.Playing; i++)
+                {
+                    game.World.MakeCurrent();
+                    if (!Bot.PlayGreedy(game))
+                        break;
+                    Assert.True(game.RunUntilStill(), "the board never came to rest");
+                    // The managers found through Instance are this game's own.
+                    Assert.Same(lm, LevelManager.Instance);
+                    Assert.Same(game.World, LevelManager.Instance.World);
+                    yield return i;
+                }
+                game.World.MakeCurrent();
+                result = $"{BoardText.Describe(lm)}\nscore {LevelManager.Score} moves {lm.Limit}";
+            }
         }
-        return $"{BoardText.Describe(lm)}\nscore {LevelManager.Score} moves {lm.Limit}";
     }
 
     [Fact]
@@ -47,6 +68,18 @@ public sealed class WorldIsolationTests
         tb.Join();
         Assert.Equal(alone.a, sideA);
         Assert.Equal(alone.b, sideB);
+
+        // Taking turns move by move on this thread, each with the other's world made current in between.
+        var a = Moves(7, 11, 12, out var outcomeA);
+        var b = Moves(21, 5, 12, out var outcomeB);
+        bool moreA = true, moreB = true;
+        while (moreA | moreB)
+        {
+            if (moreA) moreA = a.MoveNext();
+            if (moreB) moreB = b.MoveNext();
+        }
+        Assert.Equal(alone.a, outcomeA());
+        Assert.Equal(alone.b, outcomeB());
     }
 
     [Fact]

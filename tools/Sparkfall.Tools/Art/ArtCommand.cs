@@ -25,26 +25,31 @@ public static class ArtCommand
             Directory.CreateDirectory(outDir);
             long total = 0;
             var written = new System.Collections.Concurrent.ConcurrentDictionary<string, bool>(StringComparer.Ordinal);
-            Parallel.ForEach(list.Items, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, sprite =>
+            Cli.ToolConsole.WithProgress("drawing", list.Items.Count, step =>
             {
-                byte[] png = Render(sprite);
-                string file = Path.Combine(outDir, sprite.Name.Replace('/', Path.DirectorySeparatorChar) + ".png");
-                Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-                File.WriteAllBytes(file, png);
-                written[Path.GetFullPath(file)] = true;
-                Interlocked.Add(ref total, png.Length);
+                Parallel.ForEach(list.Items, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, sprite =>
+                {
+                    byte[] png = Render(sprite);
+                    string file = Path.Combine(outDir, sprite.Name.Replace('/', Path.DirectorySeparatorChar) + ".png");
+                    Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                    File.WriteAllBytes(file, png);
+                    written[Path.GetFullPath(file)] = true;
+                    Interlocked.Add(ref total, png.Length);
+                    step();
+                });
+                return 0;
             });
             RemoveStale(outDir, written);
             byte[] meta = Encoding.UTF8.GetBytes(MetaJson(list.Items));
             File.WriteAllBytes(Path.Combine(outDir, "_meta.json"), meta);
             total += meta.Length;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            Cli.ToolConsole.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"art: {list.Items.Count} sprites, {total / 1024.0 / 1024.0:0.00} MB, {clock.Elapsed.TotalSeconds:0.0} s"));
             return 0;
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or AggregateException)
         {
-            Console.Error.WriteLine("art: " + e.Message);
+            Cli.ToolConsole.Error.WriteLine("art: " + e.Message);
             return 1;
         }
     }
@@ -61,8 +66,11 @@ public static class ArtCommand
         Boosters.Register(list);
         Ui.Register(list);
         GoalArt.Register(list);
+        LevelEndArt.Register(list);
         Fx.Register(list);
         Characters.Register(list);
+        Markers.Register(list);
+        AdArt.Register(list);
         return list;
     }
 

@@ -61,7 +61,7 @@ internal static class Obstacles
         Look.Body(c, body, wood, 3.2f, gloss: 0.35f, line: line, inside: () =>
         {
             // Plank seams.
-            foreach (float y in new[] { 38f, 70f })
+            foreach (float y in (ReadOnlySpan<float>)[38f, 70f])
             {
                 c.Line(4, y, 108, y, Palette.Alpha(dark, 0.9f), 2.6f);
                 c.Line(4, y + 2.2f, 108, y + 2.2f, Palette.Alpha(Palette.Light(wood, 0.5f), 0.8f), 1.4f);
@@ -528,7 +528,7 @@ internal static class Obstacles
         Look.Body(c, body, col, 3.2f, gloss: 0.3f, size: 98f, inside: () =>
         {
             // Painted boards with a lighter panel for the emblem.
-            foreach (float y in new[] { 30f, 78f })
+            foreach (float y in (ReadOnlySpan<float>)[30f, 78f])
             {
                 c.Line(0, y, 112, y, Palette.Alpha(Palette.Shade(col, 0.35f), 0.55f), 2f);
             }

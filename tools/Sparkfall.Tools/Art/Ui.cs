@@ -149,7 +149,7 @@ internal static class Ui
         }
         Look.Body(c, body, wood, 4f, line: line, size: 184, inside: () =>
         {
-            foreach (float y in new[] { 144f, 178f })
+            foreach (float y in (ReadOnlySpan<float>)[144f, 178f])
             {
                 c.Line(20, y, 220, y, Palette.Alpha(Palette.Shade(wood, 0.35f), 0.7f), 3f);
             }

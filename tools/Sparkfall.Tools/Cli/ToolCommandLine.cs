@@ -4,7 +4,7 @@ namespace Sparkfall.Tools.Cli;
 
 /// <summary>
 /// The one parser of the tools. Each verb builds its own command in its own file; adding a verb is one
-/// line in <see cref="Build"/>. Every mistake on the command line ends in one sentence on the error
+/// line in <see cref="Build"/>. Every mistake on the command line ends in one line on the error
 /// output and exit status 2; a verb that fails while it works says why in one line and exits 1.
 /// </summary>
 public static class ToolCommandLine
@@ -21,6 +21,7 @@ public static class ToolCommandLine
         root.Subcommands.Add(ScreenshotCommand.Build());
         root.Subcommands.Add(ImageCheck.Build());
         root.Subcommands.Add(Stress.StressCommand.Build());
+        root.Subcommands.Add(Replays.ReplayCommand.Build());
         return root;
     }
 
@@ -39,8 +40,15 @@ public static class ToolCommandLine
         {
             // A word the parser does not know says more than what is then missing.
             var first = result.Errors.FirstOrDefault(e => e.Message.StartsWith("Unrecognized", StringComparison.Ordinal)) ?? result.Errors[0];
-            error.WriteLine(Sentence(first.Message));
-            error.WriteLine($"Run \"{CommandPath(result)} --help\" for its options.");
+            // One line: what is wrong, and where the verb's options are listed.
+            error.WriteLine($"{Sentence(first.Message)} See \"{CommandPath(result)} --help\".");
+            return BadUsage;
+        }
+        if (UnknownOption(result) is { } unknown)
+        {
+            // A word that looks like an option but is none would otherwise be taken as a file or folder
+            // name, and a verb that writes could make a folder of that name.
+            error.WriteLine($"Unknown option {unknown}. See \"{CommandPath(result)} --help\".");
             return BadUsage;
         }
         try
@@ -64,6 +72,18 @@ public static class ToolCommandLine
             error.WriteLine($"{CommandPath(result)}: {inner.GetType().Name}: {FirstLine(inner.Message)}");
             return 1;
         }
+    }
+
+    /// <summary>A value given to a verb's own arguments that reads as an option ("--colour", "-x"); negative numbers pass.</summary>
+    private static string? UnknownOption(ParseResult result)
+    {
+        for (var c = result.CommandResult; c != null; c = c.Parent as System.CommandLine.Parsing.CommandResult)
+            foreach (var child in c.Children)
+                if (child is System.CommandLine.Parsing.ArgumentResult argument)
+                    foreach (var token in argument.Tokens)
+                        if (token.Value.Length > 1 && token.Value[0] == '-' && !char.IsDigit(token.Value[1]) && token.Value[1] != '.')
+                            return token.Value;
+        return null;
     }
 
     private static string CommandPath(ParseResult result)

@@ -8,6 +8,7 @@ namespace Sparkfall.Tools.Cli;
 public static class ToolOptions
 {
     /// <summary>A whole number in [<paramref name="min"/>, <paramref name="max"/>].</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "Named after the value it parses, beside the other option makers.")]
     public static Option<int> Int(string name, string description, int defaultValue, int min = 1, int max = int.MaxValue, string? unit = null) =>
         new(name)
         {

@@ -63,7 +63,7 @@ public static class LevelCurve
         {
             List<int> numbers;
             if (r.GetValue(levels) is { } text)
-                LevelSources.TryParseNumbers(text, out numbers, out _);
+                _ = LevelSources.TryParseNumbers(text, out numbers, out _); // the option refuses a bad list before this runs
             else
                 numbers = LevelDesigns.All.Select(d => d.number).ToList();
             var o = new Options(numbers, r.GetValue(runs), r.GetValue(seed), r.GetValue(jobs), report == null ? null : r.GetValue(report),

@@ -1,3 +1,5 @@
+using Sparkfall.Game;
+
 namespace Sparkfall.Tools.Sounds;
 
 internal enum SoundKind { Effect, Music }
@@ -10,37 +12,37 @@ internal static class SoundCatalog
 {
     public static readonly IReadOnlyList<SoundEntry> All =
     [
-        Fx("Sounds/Commons/Fx/Click-Button", Effects.ClickButton),
-        Fx("Sounds/Commons/Fx/Pop-Common", Effects.PopCommon),
-        Fx("Sounds/Commons/Fx/dialog", Effects.Dialog),
-        Fx("Sounds/FreeCoins/Pop-FreeCoinStart", Effects.FreeCoinStart),
-        Fx("Sounds/FreeCoins/Pop-FreeCoinEnd", Effects.FreeCoinEnd),
-        Fx("Sounds/Levels/Pop-Complete", Effects.PopComplete),
-        Fx("Sounds/Levels/Pop-Goal", Effects.PopGoal),
-        Fx("Sounds/Levels/Star-Rating0", r => Effects.StarRating(r, 0)),
-        Fx("Sounds/Levels/Star-Rating1", r => Effects.StarRating(r, 1)),
-        Fx("Sounds/Levels/Star-Rating2", r => Effects.StarRating(r, 2)),
-        Fx("Sounds/OpenBox/Pop-OpenChest", Effects.OpenChest),
-        Fx("Sounds/OpenBox/Pop-StarChest", Effects.StarChest),
-        Fx("Sounds/OpenBox/Pop-GetChest", Effects.GetChest),
-        Fx("Sounds/OpenBox/Pop-GetItem", Effects.GetItem),
-        Fx("Sounds/newfx/Swap-Block", Effects.SwapBlock),
+        Fx(SoundKeys.Click, Effects.ClickButton),
+        Fx(SoundKeys.PopUp, Effects.PopCommon),
+        Fx(SoundKeys.Dialog, Effects.Dialog),
+        Fx(SoundKeys.FreeCoinStart, Effects.FreeCoinStart),
+        Fx(SoundKeys.FreeCoinEnd, Effects.FreeCoinEnd),
+        Fx(SoundKeys.LevelComplete, Effects.PopComplete),
+        Fx(SoundKeys.PopGoal, Effects.PopGoal),
+        Fx(SoundKeys.StarRating0, r => Effects.StarRating(r, 0)),
+        Fx(SoundKeys.StarRating1, r => Effects.StarRating(r, 1)),
+        Fx(SoundKeys.StarRating2, r => Effects.StarRating(r, 2)),
+        Fx(SoundKeys.OpenChest, Effects.OpenChest),
+        Fx(SoundKeys.StarChest, Effects.StarChest),
+        Fx(SoundKeys.GetChest, Effects.GetChest),
+        Fx(SoundKeys.GetItem, Effects.GetItem),
+        Fx(SoundKeys.Swap, Effects.SwapBlock),
         // Plays for every gem that lands, often many at once: kept under the others.
-        Fx("Sounds/newfx/EndMove-Block", Effects.EndMoveBlock, -5),
-        Fx("Sounds/newfx/Break-Block", Effects.BreakBlock),
-        Fx("Sounds/newfx/Break-Jar", Effects.BreakJar),
-        Fx("Sounds/newfx/Change-Item", Effects.ChangeItem),
-        Fx("Sounds/newfx/Change-Star", Effects.ChangeStar),
-        Fx("Sounds/newfx/Break-Line", Effects.BreakLine),
-        Fx("Sounds/newfx/Break-Line3", Effects.BreakLine3),
-        Fx("Sounds/newfx/Break-Bomb", Effects.BreakBomb),
-        Fx("Sounds/newfx/Break-Star", Effects.BreakStar),
-        Fx("Sounds/newfx/Break-Box", Effects.BreakBox),
-        Fx("Sounds/newfx/Break-Ice", Effects.BreakIce),
-        Fx("Sounds/newfx/Break-Cracker", Effects.BreakCracker),
-        Fx("Sounds/newfx/Mission-Get", Effects.MissionGet),
-        new("Sounds/BG/Bgm1", SoundKind.Music, Songs.MapTheme),
-        new("Sounds/BG/Bgm2", SoundKind.Music, Songs.GameTheme),
+        Fx(SoundKeys.Landing, Effects.EndMoveBlock, -5),
+        Fx(SoundKeys.BreakGem, Effects.BreakBlock),
+        Fx(SoundKeys.BreakJar, Effects.BreakJar),
+        Fx(SoundKeys.ChangeItem, Effects.ChangeItem),
+        Fx(SoundKeys.ChangeStar, Effects.ChangeStar),
+        Fx(SoundKeys.BreakLine, Effects.BreakLine),
+        Fx(SoundKeys.BreakLine3, Effects.BreakLine3),
+        Fx(SoundKeys.BreakBomb, Effects.BreakBomb),
+        Fx(SoundKeys.BreakStar, Effects.BreakStar),
+        Fx(SoundKeys.BreakBox, Effects.BreakBox),
+        Fx(SoundKeys.BreakIce, Effects.BreakIce),
+        Fx(SoundKeys.BreakCracker, Effects.BreakCracker),
+        Fx(SoundKeys.MissionGet, Effects.MissionGet),
+        new(SoundKeys.MapMusic, SoundKind.Music, Songs.MapTheme),
+        new(SoundKeys.GameMusic, SoundKind.Music, Songs.GameTheme),
     ];
 
     static SoundEntry Fx(string key, Func<Rng, double[]> render, double trimDb = 0)

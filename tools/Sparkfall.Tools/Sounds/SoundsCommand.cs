@@ -22,11 +22,16 @@ public static class SoundsCommand
         var clock = Stopwatch.StartNew();
         var entries = SoundCatalog.All;
         var done = new Finished[entries.Count];
-        Parallel.For(0, entries.Count, i =>
+        Cli.ToolConsole.WithProgress("synthesizing", entries.Count, step =>
         {
-            var e = entries[i];
-            var raw = e.Render(Rng.ForName(e.Key));
-            done[i] = e.Kind == SoundKind.Music ? Mastering.FinishMusic(raw) : Mastering.FinishEffect(raw, e.TrimDb);
+            Parallel.For(0, entries.Count, i =>
+            {
+                var e = entries[i];
+                var raw = e.Render(Rng.ForName(e.Key));
+                done[i] = e.Kind == SoundKind.Music ? Mastering.FinishMusic(raw) : Mastering.FinishEffect(raw, e.TrimDb);
+                step();
+            });
+            return 0;
         });
 
         long total = 0;
@@ -43,16 +48,16 @@ public static class SoundsCommand
                 File.WriteAllBytes(path, bytes);
                 total += bytes.Length;
                 string limited = f.LimitedDb > 0.05 ? string.Format(inv, "  limited {0:0.0} dB", f.LimitedDb) : "";
-                Console.WriteLine(string.Format(inv, "{0,-40} {1,6:0.000} s  loudness {2,6:0.0} dB  peak {3,5:0.0} dBFS{4}",
+                Cli.ToolConsole.Out.WriteLine(string.Format(inv, "{0,-40} {1,6:0.000} s  loudness {2,6:0.0} dB  peak {3,5:0.0} dBFS{4}",
                     e.Key, Dsp.Seconds(f.Samples.Length), f.LoudnessDb, f.PeakDb, limited));
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"sounds: could not write to {outDir}: {ex.Message}");
+            Cli.ToolConsole.Error.WriteLine($"sounds: could not write to {outDir}: {ex.Message}");
             return 1;
         }
-        Console.WriteLine(string.Format(inv, "{0} sounds, {1:0.0} MB, {2:0.0} s", entries.Count, total / 1e6, clock.Elapsed.TotalSeconds));
+        Cli.ToolConsole.Out.WriteLine(string.Format(inv, "{0} sounds, {1:0.0} MB, {2:0.0} s", entries.Count, total / 1e6, clock.Elapsed.TotalSeconds));
         return 0;
     }
 }
