@@ -48,6 +48,7 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
     private FrameCapture? capture;
     private readonly FrameRateMeter frameRate = new();
 
+    private string? replayFolder;
     private bool frameOpen;
     private bool resizing;
     private int lastWheel;
@@ -111,13 +112,24 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         {
             world.MakeCurrent();
             global::Sparkfall.Game.GameApp.DeveloperMode = options.DeveloperKeys;
-            BootFailed = !global::Sparkfall.Game.GameApp.Boot(world, options.Scene);
+            global::Sparkfall.Game.ReplayStore.Folder = replayFolder;
+            if (options.Replay is { } replay)
+            {
+                playback = global::Sparkfall.Game.ReplayPlayback.Boot(world, replay, out var refusal);
+                if (playback == null)
+                    log.Error(refusal!);
+                BootFailed = playback == null;
+            }
+            else
+            {
+                BootFailed = !global::Sparkfall.Game.GameApp.Boot(world, options.Scene);
+            }
         }
         catch (Exception e)
         {
             log.Error($"The game could not start: {e}");
         }
-        keys = new KeyTracker(world.Input);
+        keys = new KeyTracker(world.Input) { Muted = playback != null };
         keys.Pressed += key =>
         {
             if (key == Keys.F12)
@@ -232,6 +244,8 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         var input = world.Input;
         pointerEvents = SdlPointerEvents.TryStart((down, x, y) =>
         {
+            if (playback != null)
+                return;
             input.SetPointerPosition(PlayArea.WindowToPlay(x, y, shownArea, world.Screen.width, world.Screen.height));
             input.SetPointerDown(down);
         });
@@ -266,7 +280,12 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         fonts = FontLibrary.Load(FontLibrary.DefaultFolder, log);
         // A save forced to disk takes about 2 ms here, with stalls of tens of ms: the game hands its saves to
         // a writer thread instead of waiting for the disk in the middle of a frame.
-        storage = dataDir == null ? new MemoryStorage() : new FileStorage(Path.Combine(dataDir, "save.json"), log, writeBehind: true);
+        // A replay plays on a record of its own: what it wins is not the player's.
+        storage = dataDir == null || options.Replay != null
+            ? new MemoryStorage()
+            : new FileStorage(Path.Combine(dataDir, "save.json"), log, writeBehind: true);
+        if (dataDir != null && options.Replay == null)
+            replayFolder = Path.Combine(dataDir, global::Sparkfall.Game.ReplayStore.FolderName);
         IAudioBackend audio = options.Isolated
             ? new SilentAudioBackend()
             : new FallbackAudioBackend(() =>
@@ -336,20 +355,69 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
             w.EndFrame();
             frameOpen = false;
         }
-        var dt = options.FixedStep ? FixedStepSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
         SetScreen(w);
         FeedInput(w);
-        try
+        // The game always steps 1/60 s at a time, so a level plays out the same on any display and at any
+        // game speed (and a replay plays back exactly); the window runs as many steps as its time calls for.
+        var frames = FramesToRun(w, gameTime);
+        for (var i = 0; i < frames; i++)
         {
-            w.BeginFrame(dt);
+            try
+            {
+                playback?.BeforeStep(w);
+                w.BeginFrame(FixedStepSeconds);
+                // The last step of this frame is drawn; the ones before it end at once.
+                if (i < frames - 1)
+                    w.EndFrame();
+            }
+            catch (Exception e)
+            {
+                log.Error($"Frame {w.FrameCount} failed: {e}");
+            }
         }
-        catch (Exception e)
-        {
-            log.Error($"Frame {w.FrameCount} failed: {e}");
-        }
-        frameOpen = true;
+        frameOpen = frames > 0;
+        WatchReplay();
         overlay.Update(w.Time.unscaledTime);
         base.Update(gameTime);
+    }
+
+    private float stepsOwed;
+
+    /// <summary>Steps of 1/60 s owed for this frame of the window, at the game speed (more after a stall, up to a limit).</summary>
+    private int FramesToRun(GameWorld w, GameTime gameTime)
+    {
+        var speed = global::Sparkfall.Game.GameSpeed.Of(w);
+        if (options.FixedStep)
+            return global::Sparkfall.Game.GameSpeed.FramesFor(speed, ref stepsOwed);
+        var elapsed = gameTime.ElapsedGameTime.TotalSeconds / FixedStepSeconds;
+        // A display at 60 Hz ticks a little off 1/60 s now and then: a tick that close counts as one step.
+        var nearest = Math.Round(elapsed);
+        if (nearest >= 1 && Math.Abs(elapsed - nearest) < 0.05)
+            elapsed = nearest;
+        var frames = global::Sparkfall.Game.GameSpeed.FramesFor((float)(Math.Min(elapsed, MaxStepsPerFrame) * speed), ref stepsOwed);
+        stepsOwed = Math.Min(stepsOwed, 1);
+        return frames;
+    }
+
+    /// <summary>A stall (a dragged window, a breakpoint) is not made up for beyond this many steps.</summary>
+    private const int MaxStepsPerFrame = 6;
+
+    private global::Sparkfall.Game.ReplayPlayback? playback;
+    private bool replayReported;
+
+    /// <summary>Says once how a replay ended; the window then takes the player's input again.</summary>
+    private void WatchReplay()
+    {
+        if (playback == null || replayReported || !playback.Finished)
+            return;
+        replayReported = true;
+        var end = playback.Recorder!.Finish().End!;
+        log.Info("Replay finished: " + end.Line);
+        if (playback.Replay.End is { } recorded && recorded.Line != end.Line)
+            log.Warning("The recorded game ended otherwise: " + recorded.Line);
+        playback.Stop();
+        playback = null;
+        keys.Muted = false;
     }
 
     private void SetScreen(GameWorld w)
@@ -372,6 +440,9 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         // Keys arrive through the window's key events; presses and releases of the button through the
         // pointer events when they could be heard, else from this frame's mouse state.
         var input = w.Input;
+        // A replay's own events drive the game while it plays.
+        if (playback != null)
+            return;
         var mouse = Mouse.GetState(Window);
         input.SetPointerPosition(PlayArea.WindowToPlay(mouse.X, mouse.Y, shownArea, w.Screen.width, w.Screen.height));
         if (pointerEvents == null)

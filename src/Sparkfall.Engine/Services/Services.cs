@@ -9,6 +9,9 @@ public interface IWindowOptions
 {
     bool HasFocus { get; }
     bool PauseWhenInBackground { get; set; }
+
+    /// <summary>How fast a level plays: 1, 1.5 or 2 frames of the game per frame of the window.</summary>
+    float GameSpeed { get; set; }
 }
 
 /// <summary>Window options held for the run (headless hosts, tests).</summary>
@@ -16,6 +19,7 @@ public sealed class MemoryWindowOptions : IWindowOptions
 {
     public bool HasFocus { get; set; } = true;
     public bool PauseWhenInBackground { get; set; }
+    public float GameSpeed { get; set; } = 1;
 }
 
 /// <summary>The services of one run, handed to the world by its host.</summary>

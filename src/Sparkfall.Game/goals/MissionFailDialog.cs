@@ -63,14 +63,15 @@ public sealed class MissionFailDialog : BaseDialog
         SoundManager.PlayButtonClick();
         LevelEndAds.ShowRewardedVideo(watched =>
         {
-            if (!watched || !IsShown)
+            if (!watched)
             {
                 if (IsShown)
                     once.Release(nameof(ClickWatchVideo));
                 return;
             }
+            // A watched video pays even when the dialog went meanwhile; only the replay needs it on screen.
             UserProfile.Instance.AddBooster(BoosterType.SPEICAL_RAINBOW, VideoRainbows);
-            if (once.TryUse(nameof(ClickReplay)))
+            if (IsShown && once.TryUse(nameof(ClickReplay)))
                 Replay();
         });
     }

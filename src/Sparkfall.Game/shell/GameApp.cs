@@ -95,6 +95,7 @@ public static class GameApp
         CoinCounterReview.Register(world);
         GoalLabSceneBuilder.Register(scenes);
         LevelEndLabSceneBuilder.Register(scenes);
+        AdsLabSceneBuilder.Register(scenes);
         MakeManagers();
     }
 

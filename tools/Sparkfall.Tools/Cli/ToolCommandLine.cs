@@ -21,6 +21,7 @@ public static class ToolCommandLine
         root.Subcommands.Add(ScreenshotCommand.Build());
         root.Subcommands.Add(ImageCheck.Build());
         root.Subcommands.Add(Stress.StressCommand.Build());
+        root.Subcommands.Add(Replays.ReplayCommand.Build());
         return root;
     }
 
