@@ -93,6 +93,7 @@ public static class GameApp
         scenes.Register(DialogReview.StackedScene, DialogReview.BuildStacked);
         FxLabSceneBuilder.Register(scenes);
         CoinCounterReview.Register(world);
+        MapReview.Register(scenes);
         GoalLabSceneBuilder.Register(scenes);
         LevelEndLabSceneBuilder.Register(scenes);
         AdsLabSceneBuilder.Register(scenes);

@@ -39,7 +39,7 @@ public sealed class MapScene : BaseScene
         var root = new Node(SceneName.MAPS);
         var scene = root.AddComponent<MapScene>();
         var canvas = UiKit.Canvas(root, "canvas", SortingLayer.Scene);
-        UiKit.FullScreen(canvas, "background", new Color(0.75f, 0.85f, 0.7f), world.Resources.LoadSprite("Sprites/UI/Map/Background"), catchPointer: false);
+        UiKit.FullScreen(canvas, "background", new Color(0.82f, 0.88f, 0.8f), world.Resources.LoadSprite("Sprites/UI/Map/Background"), catchPointer: false);
 
         // The list: a masked viewport over a content node that scrolls.
         var view = new Node("levels", canvas) { LocalPosition = new Vector3(0, ListTop - ListHeight / 2, 0) };
