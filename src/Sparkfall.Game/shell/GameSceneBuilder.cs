@@ -49,6 +49,7 @@ public static class GameSceneBuilder
         var mission = BuildGoalBar(root, world, lm);
         var scene = (GameScene)root.AddComponent(new GameScene { levelManager = lm, background = bg, goalTracking = mission });
         scene.BuildHud(root);
+        scene.boosterButtons = BoosterTemplates.BoosterBar(root.Find("scene ui")!, lm);
         root.AddComponent<GameSceneController>();
         root.AddComponent<ReplayRecorder>();
         root.AddComponent<AutoPlayer>().playing = GameApp.AutoPlay;
@@ -62,7 +63,7 @@ public static class GameSceneBuilder
     {
         public LevelManager Attach(Node node)
         {
-            var manager = new LevelManager { GameField = field, preWin = new LevelEndCelebration() };
+            var manager = new LevelManager { GameField = field, preWin = new LevelEndCelebration(), boosters = new BoardBoosters(), startSpecials = new LevelStartSpecials() };
             node.AddComponent(manager);
             return manager;
         }
