@@ -30,7 +30,7 @@ public static class DialogTemplates
         new(DialogPaths.BuyBooster, SceneName.GAME, BuyBoosterDialogs.Build, BuyBoosterDialogs.SampleData),
         new(DialogPaths.UseBooster, SceneName.GAME, UseBoosterDialog.Build, UseBoosterDialog.SampleData),
         new(DialogPaths.Goals, SceneName.GAME, GoalDialogs.Build, GoalDialogs.SampleData),
-        new(DialogPaths.Tutorials, SceneName.GAME, PlaceholderDialog.Builder("How to play")),
+        new(DialogPaths.Tutorials, SceneName.GAME, TutorialDialogs.Build, TutorialDialogs.SampleData),
         new(DialogPaths.Pause, SceneName.GAME, PauseDialog.Build),
         new(DialogPaths.Curtains, SceneName.GAME, CurtainsDialog.Build),
         new(DialogPaths.LevelComplete, SceneName.GAME, LevelCompleteDialogs.Build, LevelCompleteDialogs.SampleData),

@@ -87,6 +87,7 @@ public static class GameApp
         CoinCounterReview.Register(world);
         GoalLabSceneBuilder.Register(scenes);
         BoosterLabSceneBuilder.Register(scenes);
+        TutorialReview.Register(world);
         MakeManagers();
     }
 

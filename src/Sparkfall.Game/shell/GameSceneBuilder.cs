@@ -50,6 +50,8 @@ public static class GameSceneBuilder
         var scene = (GameScene)root.AddComponent(new GameScene { levelManager = lm, background = bg, goalTracking = mission });
         scene.BuildHud(root);
         scene.boosterButtons = BoosterTemplates.BoosterBar(root.Find("scene ui")!, lm);
+        // The lesson follows the goal popup; a level opened without it (a review, a test) starts straight away.
+        scene.tutorialFor = level => GameApp.ShowGoalPopup ? TutorialConfigs.Instance.GetTutorial(level) : null;
         root.AddComponent<GameSceneController>();
         root.AddComponent<ReplayRecorder>();
         root.AddComponent<AutoPlayer>().playing = GameApp.AutoPlay;
