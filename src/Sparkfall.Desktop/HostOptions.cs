@@ -24,6 +24,10 @@ public sealed class HostOptions
     /// <summary>How the house-ad network behaves (--ads fail=0.3,load=0.5 or --ads off).</summary>
     public Sparkfall.Game.HouseAdOptions Ads = new();
 
+    /// <summary>A replay file to play back in the window (--replay), read before the window opens.</summary>
+    public string? ReplayFile;
+    public Sparkfall.Game.Replay? Replay;
+
     /// <summary>The developer keys work (a developer build has them whatever this says).</summary>
     public bool Dev;
 
@@ -49,7 +53,7 @@ public sealed class HostOptions
 
     public const string Usage =
         "Options: --scene <name>  --seed <n>  --frames <n>  --screenshot <file.png>  --every <seconds> --out-dir <dir>\n" +
-        "         --size <width>x<height>  --data-dir <dir>  --no-vsync  --dev (developer keys)\n" +
+        "         --size <width>x<height>  --data-dir <dir>  --no-vsync  --dev (developer keys)  --replay <file>\n" +
         "         --ads off | fail=<0..1>,slow=<0..1>,load=<s>,timeout=<s>,video=<s>,close=<s>";
 
     /// <summary>Reads options; on a mistake gives false and one sentence saying what was wrong.</summary>
@@ -87,6 +91,7 @@ public sealed class HostOptions
         var dataDir = new Option<string>("--data-dir");
         var noVsync = new Option<bool>("--no-vsync") { Arity = ArgumentArity.Zero };
         var dev = new Option<bool>("--dev") { Arity = ArgumentArity.Zero };
+        var replay = new Option<string>("--replay");
         var ads = new Option<Sparkfall.Game.HouseAdOptions?>("--ads")
         {
             CustomParser = r =>
@@ -97,7 +102,7 @@ public sealed class HostOptions
                 return null;
             },
         };
-        Option[] all = [scene, seed, frames, screenshot, outDir, every, size, dataDir, noVsync, dev, ads];
+        Option[] all = [scene, seed, frames, screenshot, outDir, every, size, dataDir, noVsync, dev, ads, replay];
         // The window's own options only: no built-in help or version, and no "@file" response files.
         var root = new Command("sparkfall");
         foreach (var o in all)
@@ -132,6 +137,7 @@ public sealed class HostOptions
         options.DataDir = result.GetValue(dataDir);
         options.NoVsync = result.GetValue(noVsync);
         options.Dev = result.GetValue(dev);
+        options.ReplayFile = result.GetValue(replay);
         if (result.GetValue(ads) is { } houseAds)
             options.Ads = houseAds;
 
@@ -139,7 +145,34 @@ public sealed class HostOptions
             return Fail(out error, "--every needs --out-dir to say where the pictures go.");
         if (options.OutDir != null && options.EverySeconds == null)
             return Fail(out error, "--out-dir needs --every to say how often to save.");
+        if (options.ReplayFile != null && options.Scene != null)
+            return Fail(out error, "--replay opens the replay's own level; leave out --scene.");
+        if (options.ReplayFile is { } file && !TryReadReplay(file, out options.Replay, out var why))
+            return Fail(out error, why);
         return true;
+    }
+
+    /// <summary>Reads the replay file named by --replay; a file that cannot be read or is no replay gets one sentence.</summary>
+    private static bool TryReadReplay(string path, out Sparkfall.Game.Replay? replay, out string error)
+    {
+        replay = null;
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"--replay \"{path}\" cannot be read: {e.Message}";
+            return false;
+        }
+        if (Sparkfall.Game.Replay.TryParse(text, out replay, out var why))
+        {
+            error = "";
+            return true;
+        }
+        error = $"--replay \"{path}\": {why}";
+        return false;
     }
 
     private static T? Whole<T>(ArgumentResult r, string wants, Func<T, bool> fits) where T : struct, IBinaryInteger<T>

@@ -42,7 +42,8 @@ public static class Program
         // A second copy on the same data folder would write over the first one's saves: it leaves at once,
         // before it reads or writes anything there.
         InstanceLock? instanceLock = null;
-        if (!options.Isolated)
+        // A replay writes nothing of the player's (it plays on a record of its own), so it may run beside the game.
+        if (!options.Isolated && options.Replay == null)
         {
             instanceLock = InstanceLock.TryAcquire(DataDirectory.ForThisMachine(options.DataDir), out var heldByAnother);
             if (heldByAnother)

@@ -45,16 +45,15 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
     private IKeyValueStorage? storage;
     private DrawListRenderer? renderer;
     private SdlPointerEvents? pointerEvents;
-    private RenderTarget2D? captureTarget;
-    private byte[]? capturePixels;
+    private FrameCapture? capture;
+    private readonly FrameRateMeter frameRate = new();
 
+    private string? replayFolder;
     private bool frameOpen;
     private bool resizing;
     private int lastWheel;
     private int framesDrawn;
     private Rectangle shownArea;
-    private long fpsWindowStart;
-    private int fpsWindowFrames;
 
     /// <summary>0 when the run ended as asked; 1 when a picture could not be saved.</summary>
     public int ExitCode { get; private set; }
@@ -113,13 +112,24 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         {
             world.MakeCurrent();
             global::Sparkfall.Game.GameApp.DeveloperMode = options.DeveloperKeys;
-            BootFailed = !global::Sparkfall.Game.GameApp.Boot(world, options.Scene);
+            global::Sparkfall.Game.ReplayStore.Folder = replayFolder;
+            if (options.Replay is { } replay)
+            {
+                playback = global::Sparkfall.Game.ReplayPlayback.Boot(world, replay, out var refusal);
+                if (playback == null)
+                    log.Error(refusal!);
+                BootFailed = playback == null;
+            }
+            else
+            {
+                BootFailed = !global::Sparkfall.Game.GameApp.Boot(world, options.Scene);
+            }
         }
         catch (Exception e)
         {
             log.Error($"The game could not start: {e}");
         }
-        keys = new KeyTracker(world.Input);
+        keys = new KeyTracker(world.Input) { Muted = playback != null };
         keys.Pressed += key =>
         {
             if (key == Keys.F12)
@@ -234,13 +244,15 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         var input = world.Input;
         pointerEvents = SdlPointerEvents.TryStart((down, x, y) =>
         {
+            if (playback != null)
+                return;
             input.SetPointerPosition(PlayArea.WindowToPlay(x, y, shownArea, world.Screen.width, world.Screen.height));
             input.SetPointerDown(down);
         });
         if (options.Capturing)
         {
-            captureTarget = new RenderTarget2D(GraphicsDevice, captureWidth, captureHeight, false, SurfaceFormat.Color, DepthFormat.None);
-            capturePixels = new byte[captureWidth * captureHeight * 4];
+            capture = new FrameCapture(options, captureWidth, captureHeight, FixedStepSeconds, log);
+            capture.Start(GraphicsDevice);
         }
         decodeAhead.Wait();
         running.Start();
@@ -268,7 +280,12 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         fonts = FontLibrary.Load(FontLibrary.DefaultFolder, log);
         // A save forced to disk takes about 2 ms here, with stalls of tens of ms: the game hands its saves to
         // a writer thread instead of waiting for the disk in the middle of a frame.
-        storage = dataDir == null ? new MemoryStorage() : new FileStorage(Path.Combine(dataDir, "save.json"), log, writeBehind: true);
+        // A replay plays on a record of its own: what it wins is not the player's.
+        storage = dataDir == null || options.Replay != null
+            ? new MemoryStorage()
+            : new FileStorage(Path.Combine(dataDir, "save.json"), log, writeBehind: true);
+        if (dataDir != null && options.Replay == null)
+            replayFolder = Path.Combine(dataDir, global::Sparkfall.Game.ReplayStore.FolderName);
         IAudioBackend audio = options.Isolated
             ? new SilentAudioBackend()
             : new FallbackAudioBackend(() =>
@@ -338,20 +355,69 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
             w.EndFrame();
             frameOpen = false;
         }
-        var dt = options.FixedStep ? FixedStepSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
         SetScreen(w);
         FeedInput(w);
-        try
+        // The game always steps 1/60 s at a time, so a level plays out the same on any display and at any
+        // game speed (and a replay plays back exactly); the window runs as many steps as its time calls for.
+        var frames = FramesToRun(w, gameTime);
+        for (var i = 0; i < frames; i++)
         {
-            w.BeginFrame(dt);
+            try
+            {
+                playback?.BeforeStep(w);
+                w.BeginFrame(FixedStepSeconds);
+                // The last step of this frame is drawn; the ones before it end at once.
+                if (i < frames - 1)
+                    w.EndFrame();
+            }
+            catch (Exception e)
+            {
+                log.Error($"Frame {w.FrameCount} failed: {e}");
+            }
         }
-        catch (Exception e)
-        {
-            log.Error($"Frame {w.FrameCount} failed: {e}");
-        }
-        frameOpen = true;
+        frameOpen = frames > 0;
+        WatchReplay();
         overlay.Update(w.Time.unscaledTime);
         base.Update(gameTime);
+    }
+
+    private float stepsOwed;
+
+    /// <summary>Steps of 1/60 s owed for this frame of the window, at the game speed (more after a stall, up to a limit).</summary>
+    private int FramesToRun(GameWorld w, GameTime gameTime)
+    {
+        var speed = global::Sparkfall.Game.GameSpeed.Of(w);
+        if (options.FixedStep)
+            return global::Sparkfall.Game.GameSpeed.FramesFor(speed, ref stepsOwed);
+        var elapsed = gameTime.ElapsedGameTime.TotalSeconds / FixedStepSeconds;
+        // A display at 60 Hz ticks a little off 1/60 s now and then: a tick that close counts as one step.
+        var nearest = Math.Round(elapsed);
+        if (nearest >= 1 && Math.Abs(elapsed - nearest) < 0.05)
+            elapsed = nearest;
+        var frames = global::Sparkfall.Game.GameSpeed.FramesFor((float)(Math.Min(elapsed, MaxStepsPerFrame) * speed), ref stepsOwed);
+        stepsOwed = Math.Min(stepsOwed, 1);
+        return frames;
+    }
+
+    /// <summary>A stall (a dragged window, a breakpoint) is not made up for beyond this many steps.</summary>
+    private const int MaxStepsPerFrame = 6;
+
+    private global::Sparkfall.Game.ReplayPlayback? playback;
+    private bool replayReported;
+
+    /// <summary>Says once how a replay ended; the window then takes the player's input again.</summary>
+    private void WatchReplay()
+    {
+        if (playback == null || replayReported || !playback.Finished)
+            return;
+        replayReported = true;
+        var end = playback.Recorder!.Finish().End!;
+        log.Info("Replay finished: " + end.Line);
+        if (playback.Replay.End is { } recorded && recorded.Line != end.Line)
+            log.Warning("The recorded game ended otherwise: " + recorded.Line);
+        playback.Stop();
+        playback = null;
+        keys.Muted = false;
     }
 
     private void SetScreen(GameWorld w)
@@ -374,6 +440,9 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         // Keys arrive through the window's key events; presses and releases of the button through the
         // pointer events when they could be heard, else from this frame's mouse state.
         var input = w.Input;
+        // A replay's own events drive the game while it plays.
+        if (playback != null)
+            return;
         var mouse = Mouse.GetState(Window);
         input.SetPointerPosition(PlayArea.WindowToPlay(mouse.X, mouse.Y, shownArea, w.Screen.width, w.Screen.height));
         if (pointerEvents == null)
@@ -392,15 +461,15 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         var r = renderer!;
         var list = w.CollectDrawList();
         var margin = Darken(list.Background);
-        if (captureTarget != null)
+        if (capture != null)
         {
-            GraphicsDevice.SetRenderTarget(captureTarget);
-            DrawFrame(r, list, new Rectangle(0, 0, captureWidth, captureHeight));
+            GraphicsDevice.SetRenderTarget(capture.Target);
+            DrawFrame(r, list, new Rectangle(0, 0, capture.Width, capture.Height));
             GraphicsDevice.SetRenderTarget(null);
             var pp = GraphicsDevice.PresentationParameters;
             GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
             GraphicsDevice.Clear(margin);
-            r.Blit(captureTarget, shownArea, pp.BackBufferWidth, pp.BackBufferHeight);
+            r.Blit(capture.Target, shownArea, pp.BackBufferWidth, pp.BackBufferHeight);
         }
         else
         {
@@ -427,8 +496,8 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
             r.FillCanvas(list.Background);
             r.Prefetch(list.Items);
             r.Draw(list.Items);
-            if (overlay.LogVisible && UpdateFps())
-                overlay.Status = $"{fps:0} fps  {r.DrawCalls} draw calls  {r.Quads} quads  frame {world.FrameCount}";
+            if (overlay.LogVisible && frameRate.Tick(running.ElapsedMilliseconds))
+                overlay.Status = $"{frameRate.Fps:0} fps  {r.DrawCalls} draw calls  {r.Quads} quads  frame {world.FrameCount}";
             r.Draw(overlay.Build(world.Time.unscaledTime));
             r.End();
         }
@@ -442,53 +511,19 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
     }
 
     private readonly HashSet<string> drawFailures = new();
-    private double fps;
-
-    /// <summary>Counts a frame; true twice a second, when the frame rate was measured again.</summary>
-    private bool UpdateFps()
-    {
-        fpsWindowFrames++;
-        var now = running.ElapsedMilliseconds;
-        if (now - fpsWindowStart < 500)
-            return false;
-        fps = fpsWindowFrames * 1000.0 / Math.Max(1, now - fpsWindowStart);
-        fpsWindowStart = now;
-        fpsWindowFrames = 0;
-        return true;
-    }
 
     private static XnaColor Darken(EngineColor c) => new(c.r * 0.45f, c.g * 0.45f, c.b * 0.45f, 1f);
 
     private void AfterFrameDrawn()
     {
-        if (captureTarget != null && options.EverySeconds is { } every && options.OutDir != null)
-        {
-            var period = Math.Max(1, (int)MathF.Round(every / FixedStepSeconds));
-            if (framesDrawn % period == 0)
-                Save(Path.Combine(options.OutDir, $"frame-{framesDrawn:D5}.png"));
-        }
+        // A picture that cannot be saved fails the run, but the run goes on to its last frame.
+        if (capture != null && !capture.AfterFrame(framesDrawn))
+            ExitCode = 1;
         if (framesToRun > 0 && framesDrawn >= framesToRun)
         {
-            if (captureTarget != null && options.ScreenshotPath != null)
-                Save(options.ScreenshotPath);
+            if (capture != null && !capture.SaveScreenshot(framesDrawn))
+                ExitCode = 1;
             Exit();
-        }
-    }
-
-    private void Save(string path)
-    {
-        try
-        {
-            captureTarget!.GetData(capturePixels!);
-            for (var i = 3; i < capturePixels!.Length; i += 4)
-                capturePixels[i] = 255;
-            PngFile.Write(path, captureWidth, captureHeight, capturePixels);
-            log.Info($"Saved {captureWidth}x{captureHeight} picture of frame {framesDrawn} to {path}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Could not save {path}: {e.Message}");
-            ExitCode = 1;
         }
     }
 
@@ -540,46 +575,10 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         pointerEvents?.Dispose();
         world?.Dispose();
         renderer?.Dispose();
-        captureTarget?.Dispose();
+        capture?.Dispose();
         fonts?.Dispose();
         (storage as IDisposable)?.Dispose();
         fileLog?.Dispose();
         base.UnloadContent();
-    }
-}
-
-/// <summary>Where the 9:16 play area sits in a window, and how window pixels map into it.</summary>
-public static class PlayArea
-{
-    /// <summary>The largest 9:16 rectangle that fits, centred.</summary>
-    public static Rectangle Fit(int width, int height)
-    {
-        if (width <= 0 || height <= 0)
-            return Rectangle.Empty;
-        int w, h;
-        if (width * 16 > height * 9)
-        {
-            h = height;
-            w = Math.Max(1, (int)MathF.Round(height * 9f / 16f));
-        }
-        else
-        {
-            w = width;
-            h = Math.Max(1, (int)MathF.Round(width * 16f / 9f));
-        }
-        return new Rectangle((width - w) / 2, (height - h) / 2, w, h);
-    }
-
-    /// <summary>
-    /// A window point (origin top-left, y down) as play-area pixels of a screen of
-    /// <paramref name="screenWidth"/> × <paramref name="screenHeight"/> (origin bottom-left, y up).
-    /// </summary>
-    public static System.Numerics.Vector2 WindowToPlay(float x, float y, Rectangle shown, int screenWidth, int screenHeight)
-    {
-        if (shown.Width <= 0 || shown.Height <= 0)
-            return System.Numerics.Vector2.Zero;
-        return new System.Numerics.Vector2(
-            (x - shown.X) * screenWidth / shown.Width,
-            (shown.Bottom - y) * screenHeight / shown.Height);
     }
 }

@@ -56,6 +56,9 @@ public class HostOptionsTests
     [InlineData("stray", "Unexpected argument \"stray\"")]
     [InlineData("--every nan --out-dir d", "--every")]
     [InlineData("--seed 99999999999999999999999", "--seed")]
+    [InlineData("--replay no-such-replay.json", "--replay \"no-such-replay.json\" cannot be read")]
+    [InlineData("--replay", "--replay needs a value")]
+    [InlineData("--replay r.json --scene home", "leave out --scene")]
     public void Mistakes_are_named(string args, string mentioned)
     {
         Assert.False(HostOptions.TryParse(args.Split(' '), out _, out var error));

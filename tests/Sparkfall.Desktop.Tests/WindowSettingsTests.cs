@@ -46,6 +46,29 @@ public sealed class WindowSettingsTests : IDisposable
     }
 
     [Theory]
+    // in the file, as read
+    [InlineData("1.5", 1.5f)]
+    [InlineData("2", 2f)]
+    [InlineData("1", 1f)]
+    [InlineData("3.7", 1f)]
+    [InlineData("0", 1f)]
+    [InlineData("-2", 1f)]
+    public void The_game_speed_is_kept_and_a_speed_that_is_no_choice_reads_as_normal(string kept, float read)
+    {
+        System.IO.File.WriteAllText(File, $"{{\"gameSpeed\": {kept}}}");
+        Assert.Equal(read, new WindowSettings(File, log).GameSpeed);
+    }
+
+    [Fact]
+    public void A_game_speed_chosen_is_saved_at_once()
+    {
+        var first = new WindowSettings(File, log) { GameSpeed = 1.5f };
+        Assert.Equal(1.5f, new WindowSettings(File, log).GameSpeed);
+        first.GameSpeed = 7; // no such choice
+        Assert.Equal(1f, new WindowSettings(File, log).GameSpeed);
+    }
+
+    [Theory]
     [InlineData(0, 0)]
     [InlineData(50, 900)]
     [InlineData(-540, 960)]

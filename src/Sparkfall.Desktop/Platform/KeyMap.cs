@@ -65,6 +65,9 @@ public sealed class KeyTracker
 
     public KeyTracker(InputState input) => this.input = input;
 
+    /// <summary>Keys reach the game no more (a replay plays); <see cref="Pressed"/> still tells the window.</summary>
+    public bool Muted { get; set; }
+
     /// <summary>Raised when a key goes down (not on the system's repeats while it is held).</summary>
     public event Action<Keys>? Pressed;
 
@@ -74,7 +77,7 @@ public sealed class KeyTracker
             return;
         held[(int)key] = true;
         var game = KeyMap.ToEngine(key);
-        if (game != Key.None)
+        if (game != Key.None && !Muted)
             input.SetKey(game, true);
         Pressed?.Invoke(key);
     }
@@ -85,7 +88,7 @@ public sealed class KeyTracker
             return;
         held[(int)key] = false;
         var game = KeyMap.ToEngine(key);
-        if (game == Key.None)
+        if (game == Key.None || Muted)
             return;
         foreach (var other in KeyMap.SourcesOf(game))
             if (held[(int)other])

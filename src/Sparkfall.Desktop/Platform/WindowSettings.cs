@@ -5,8 +5,8 @@ using Sparkfall.Engine;
 namespace Sparkfall.Desktop.Platform;
 
 /// <summary>
-/// How the player left the window: its size, whether it was full screen, and whether a level pauses
-/// while the window is in the background. Kept in a small file of its own in the data folder, apart
+/// How the player left the window: its size, whether it was full screen, whether a level pauses
+/// while the window is in the background, and the game speed. Kept in a small file of its own in the data folder, apart
 /// from the player record, and read again at the next start. A damaged file is reported and replaced.
 /// </summary>
 public sealed class WindowSettings : IWindowOptions
@@ -25,6 +25,7 @@ public sealed class WindowSettings : IWindowOptions
         [JsonPropertyName("height")] public int Height { get; set; }
         [JsonPropertyName("fullScreen")] public bool FullScreen { get; set; }
         [JsonPropertyName("pauseWhenInBackground")] public bool PauseWhenInBackground { get; set; }
+        [JsonPropertyName("gameSpeed")] public float GameSpeed { get; set; } = 1;
     }
 
     /// <param name="path">The file; none keeps the settings for this run only.</param>
@@ -58,6 +59,20 @@ public sealed class WindowSettings : IWindowOptions
             if (state.PauseWhenInBackground == value)
                 return;
             state.PauseWhenInBackground = value;
+            Save();
+        }
+    }
+
+    /// <summary>The game speed setting: 1, 1.5 or 2 (anything else kept in the file reads as 1).</summary>
+    public float GameSpeed
+    {
+        get => Sparkfall.Game.GameSpeed.Normalise(state.GameSpeed);
+        set
+        {
+            var speed = Sparkfall.Game.GameSpeed.Normalise(value);
+            if (state.GameSpeed == speed)
+                return;
+            state.GameSpeed = speed;
             Save();
         }
     }

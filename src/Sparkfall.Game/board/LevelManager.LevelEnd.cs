@@ -33,7 +33,7 @@ public partial class LevelManager
                 yield break;
             if (!item.IsDestroyed && !item.destroying)
             {
-                item.nextType = Sparkfall.Engine.Random.Range(0, 2) == 0 ? ItemsTypes.VERTICAL_STRIPPED : ItemsTypes.HORIZONTAL_STRIPPED;
+                item.nextType = BoardRandom.Range(0, 2) == 0 ? ItemsTypes.VERTICAL_STRIPPED : ItemsTypes.HORIZONTAL_STRIPPED;
                 item.ChangeTypeCorInstant();
             }
             yield return Wait.EndOfFrame;

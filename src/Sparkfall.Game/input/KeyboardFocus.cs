@@ -14,7 +14,7 @@ namespace Sparkfall.Game;
 public sealed class KeyboardFocus : MonoSingleton<KeyboardFocus>
 {
     public const string FramePath = "Sprites/UI/Focus";
-    private const float FrameMargin = 26f;
+    private const float FrameMargin = 30f;
 
     private Component? focused;
     private Node? frame;

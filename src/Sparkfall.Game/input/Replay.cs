@@ -130,6 +130,7 @@ public sealed record ReplayEnd
     public const string Unfinished = "unfinished";
 
     /// <summary>The line the replay tool prints, and the simulation beside each game it saves.</summary>
+    [JsonIgnore]
     public string Line => string.Create(CultureInfo.InvariantCulture,
         $"board {BoardHash}, score {Score}, moves left {MovesLeft}, result {Result}");
 }

@@ -48,6 +48,14 @@ public sealed class ReplayPlayback
         return Begin(replay, config!);
     }
 
+    /// <summary>Boots a world for a replay alone (the window's --replay): the game, its record, then the replay's level.</summary>
+    public static ReplayPlayback? Boot(GameWorld world, Replay replay, out string? refusal)
+    {
+        GameApp.Configure(world);
+        GameDataManager.Instance.LoadData();
+        return Begin(replay, out refusal);
+    }
+
     /// <summary>Starts playing on a level already read (tests with a level of their own).</summary>
     public static ReplayPlayback Begin(Replay replay, LevelConfig config)
     {

@@ -88,6 +88,8 @@ public static class GameApp
         GoalLabSceneBuilder.Register(scenes);
         BoosterLabSceneBuilder.Register(scenes);
         TutorialReview.Register(world);
+        LevelEndLabSceneBuilder.Register(scenes);
+        AdsLabSceneBuilder.Register(scenes);
         MakeManagers();
     }
 

@@ -6,7 +6,7 @@ namespace Sparkfall.Game;
 
 /// <summary>
 /// The settings: sound and music toggles, whether a level pauses while the window is in the background,
-/// and the support and privacy-policy links.
+/// the game speed, and the support and privacy-policy links.
 /// </summary>
 public sealed class SettingDialogs : BaseDialog
 {
@@ -16,18 +16,49 @@ public sealed class SettingDialogs : BaseDialog
 
     public static Node Build()
     {
-        var (root, dialog, panel) = DialogTemplates.Frame<SettingDialogs>("SettingDialogs", new Vector2(900, 1060));
-        UiKit.Ribbon(panel, "Settings", 510);
-        UiKit.IconButton(panel, "close", "Sprites/UI/Buttons/Close", new Vector2(390, 480), 110, dialog.ClickCloseDialog);
+        var (root, dialog, panel) = DialogTemplates.Frame<SettingDialogs>("SettingDialogs", new Vector2(900, 1240));
+        UiKit.Ribbon(panel, "Settings", 600);
+        UiKit.IconButton(panel, "close", "Sprites/UI/Buttons/Close", new Vector2(390, 570), 110, dialog.ClickCloseDialog);
 
-        dialog.sound = Channel(panel, "sound", "Sound", "Sprites/UI/Buttons/Sound", SoundManager.Setting.SOUND, new Vector2(-170, 260));
-        dialog.music = Channel(panel, "music", "Music", "Sprites/UI/Buttons/Music", SoundManager.Setting.MUSIC, new Vector2(170, 260));
+        dialog.sound = Channel(panel, "sound", "Sound", "Sprites/UI/Buttons/Sound", SoundManager.Setting.SOUND, new Vector2(-170, 360));
+        dialog.music = Channel(panel, "music", "Music", "Sprites/UI/Buttons/Music", SoundManager.Setting.MUSIC, new Vector2(170, 360));
 
-        dialog.pauseInBackground = Check(panel, "Pause when the window is not in front", new Vector2(0, 20), dialog.ClickPauseInBackground);
+        dialog.pauseInBackground = Check(panel, "Pause when the window is not in front", new Vector2(0, 130), dialog.ClickPauseInBackground);
 
-        UiKit.Button(panel, "support", "Support", "Blue", new Vector2(0, -200), new Vector2(520, 130), dialog.ClickSupports);
-        UiKit.Button(panel, "policy", "Privacy policy", "Blue", new Vector2(0, -360), new Vector2(520, 130), dialog.ClickPolicy);
+        UiKit.Label(panel, "Game speed", 44, new Vector2(0, -30), new Vector2(700, 70), UiKit.Ink, bold: true);
+        for (var i = 0; i < GameSpeed.Choices.Length; i++)
+        {
+            var speed = GameSpeed.Choices[i];
+            var at = new Vector2((i - 1) * 250, -140);
+            dialog.speedButtons.Add(UiKit.Button(panel, "speed " + GameSpeed.Label(speed), GameSpeed.Label(speed), "Green", at, new Vector2(220, 120),
+                () => dialog.ClickSpeed(speed)));
+        }
+
+        UiKit.Button(panel, "support", "Support", "Blue", new Vector2(0, -320), new Vector2(520, 130), dialog.ClickSupports);
+        UiKit.Button(panel, "policy", "Privacy policy", "Blue", new Vector2(0, -470), new Vector2(520, 130), dialog.ClickPolicy);
         return root;
+    }
+
+    /// <summary>The three game speeds, in the order of <see cref="GameSpeed.Choices"/>.</summary>
+    public readonly List<Button> speedButtons = new();
+
+    /// <summary>The chosen speed stands out by brightness, so it reads without colour too; the others are dimmed.</summary>
+    private void ShowSpeed(float chosen)
+    {
+        for (var i = 0; i < speedButtons.Count; i++)
+        {
+            var on = GameSpeed.Choices[i] == chosen;
+            if (speedButtons[i].Node.GetComponent<Image>() is { } img)
+                img.color = on ? Color.white : new Color(0.45f, 0.45f, 0.5f);
+            speedButtons[i].Node.LocalScale = Vector3.One * (on ? 1.08f : 1f);
+        }
+    }
+
+    public void ClickSpeed(float speed)
+    {
+        World.Services.Window.GameSpeed = speed;
+        ShowSpeed(GameSpeed.Normalise(World.Services.Window.GameSpeed));
+        SoundManager.PlayButtonClick();
     }
 
     private static SettingButton Channel(Node panel, string name, string label, string icon, SoundManager.Setting type, Vector2 at)
@@ -80,6 +111,7 @@ public sealed class SettingDialogs : BaseDialog
     public override void OnShow(object? data = null, Action? callback = null)
     {
         pauseInBackground.SetIsOnWithoutNotify(World.Services.Window.PauseWhenInBackground);
+        ShowSpeed(GameSpeed.Normalise(World.Services.Window.GameSpeed));
         base.OnShow(data, callback);
     }
 

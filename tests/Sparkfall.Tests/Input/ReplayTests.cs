@@ -7,10 +7,10 @@ namespace Sparkfall.Tests.Input;
 /// <summary>Replays: a game recorded frame by frame plays back to the same end; the game speed changes nothing but the pace.</summary>
 public sealed class ReplayTests
 {
-    // Level 42: cats, ice, hidden bears and 35 moves.
-    private const int Level = 42;
+    // Level 81: ice, hidden bears and 36 moves (the tools' replay test plays a level with cats).
+    private const int Level = 81;
 
-    /// <summary>The random bot plays level 42 to its end through the pointer; the replay and the specials it saw.</summary>
+    /// <summary>The random bot plays level 81 to its end through the pointer; the replay and the specials it saw.</summary>
     internal static (Replay replay, int moves, bool sawSpecial, string board, int score) PlayRecorded(ulong seed, int framesPerStep = 1)
     {
         using var game = new HeadlessGame(seed) { FramesPerStep = framesPerStep };
@@ -73,7 +73,7 @@ public sealed class ReplayTests
     {
         // what is changed, what the message must name
         { "version", "9.9.9-other", "game version 9.9.9-other" },
-        { "level", "0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef", "file of level 42 has changed" },
+        { "level", "0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef", "file of level 81 has changed" },
     };
 
     [Theory]

@@ -21,17 +21,17 @@ internal static class Markers
     /// <summary>A thick rounded ring: gold inside, white rim, dark edges.</summary>
     public static void Selection(SKCanvas c)
     {
-        using var ring = Shapes.RoundRect(12, 12, 104, 104, 24);
-        c.StrokeBlur(ring, Palette.Alpha(Dark, 0.55f), 20f, 3f);
-        c.Stroke(ring, Dark, 17f);
-        c.Stroke(ring, Palette.White, 12f);
-        c.Stroke(ring, Palette.Gold, 5f);
+        using var ring = Shapes.RoundRect(16, 16, 96, 96, 24);
+        c.StrokeBlur(ring, Palette.Alpha(Dark, 0.6f), 30f, 3f);
+        c.Stroke(ring, Dark, 26f);
+        c.Stroke(ring, Palette.White, 18f);
+        c.Stroke(ring, Palette.Gold, 8f);
     }
 
     /// <summary>Four corner brackets, dark with a white core: a frame that leaves the gem in view.</summary>
     public static void Cursor(SKCanvas c)
     {
-        const float lo = 10, hi = 118, arm = 32;
+        const float lo = 12, hi = 116, arm = 36;
         SKPoint[][] corners =
         [
             [new(lo, lo + arm), new(lo, lo), new(lo + arm, lo)],
@@ -42,17 +42,17 @@ internal static class Markers
         foreach (var pts in corners)
         {
             using var bracket = Shapes.Polyline(pts);
-            c.Stroke(bracket, Dark, 14f);
-            c.Stroke(bracket, Palette.White, 6f);
+            c.Stroke(bracket, Dark, 20f);
+            c.Stroke(bracket, Palette.White, 9f);
         }
     }
 
     /// <summary>A nine-sliced frame drawn around the focused button: white band between dark lines.</summary>
     public static void Focus(SKCanvas c)
     {
-        using var frame = Shapes.RoundRect(8, 8, 80, 80, 22);
-        c.Stroke(frame, Dark, 14f);
-        c.Stroke(frame, Palette.White, 8f);
-        c.Stroke(frame, Palette.Gold, 3f);
+        using var frame = Shapes.RoundRect(12, 12, 72, 72, 22);
+        c.Stroke(frame, Dark, 22f);
+        c.Stroke(frame, Palette.White, 14f);
+        c.Stroke(frame, Palette.Gold, 6f);
     }
 }

@@ -21,6 +21,7 @@ public static class ToolCommandLine
         root.Subcommands.Add(ScreenshotCommand.Build());
         root.Subcommands.Add(ImageCheck.Build());
         root.Subcommands.Add(Stress.StressCommand.Build());
+        root.Subcommands.Add(Replays.ReplayCommand.Build());
         return root;
     }
 
@@ -41,6 +42,13 @@ public static class ToolCommandLine
             var first = result.Errors.FirstOrDefault(e => e.Message.StartsWith("Unrecognized", StringComparison.Ordinal)) ?? result.Errors[0];
             // One line: what is wrong, and where the verb's options are listed.
             error.WriteLine($"{Sentence(first.Message)} See \"{CommandPath(result)} --help\".");
+            return BadUsage;
+        }
+        if (UnknownOption(result) is { } unknown)
+        {
+            // A word that looks like an option but is none would otherwise be taken as a file or folder
+            // name, and a verb that writes could make a folder of that name.
+            error.WriteLine($"Unknown option {unknown}. See \"{CommandPath(result)} --help\".");
             return BadUsage;
         }
         try
@@ -64,6 +72,18 @@ public static class ToolCommandLine
             error.WriteLine($"{CommandPath(result)}: {inner.GetType().Name}: {FirstLine(inner.Message)}");
             return 1;
         }
+    }
+
+    /// <summary>A value given to a verb's own arguments that reads as an option ("--colour", "-x"); negative numbers pass.</summary>
+    private static string? UnknownOption(ParseResult result)
+    {
+        for (var c = result.CommandResult; c != null; c = c.Parent as System.CommandLine.Parsing.CommandResult)
+            foreach (var child in c.Children)
+                if (child is System.CommandLine.Parsing.ArgumentResult argument)
+                    foreach (var token in argument.Tokens)
+                        if (token.Value.Length > 1 && token.Value[0] == '-' && !char.IsDigit(token.Value[1]) && token.Value[1] != '.')
+                            return token.Value;
+        return null;
     }
 
     private static string CommandPath(ParseResult result)

@@ -42,13 +42,15 @@ public static class SimulateCommand
         var bands = new Option<string?>("--bands") { Description = "CSV of designed win rates, lines \"level,low,high\" in percent: shown in the tables and on the win rate chart" };
         var verbose = new Option<bool>("--verbose") { Description = "print the board with each problem, and what each game not won left" };
         var json = new Option<bool>("--json") { Description = "write JSON lines (problems, levels, summary) instead of the table" };
+        var saveReplays = ToolOptions.OutputFolder("--save-replays", "write every game as a replay file into this folder (the replay verb plays one back)");
         var command = new Command("simulate", "The bot plays levels and reports win rates, moves to spare, stars, score and broken board rules.")
         {
-            paths, levels, runs, seed, jobs, random, maxMoves, report, json, replay, verbose, bands,
+            paths, levels, runs, seed, jobs, random, maxMoves, report, json, replay, verbose, bands, saveReplays,
         };
         command.SetAction(r => Run(
             r.GetValue(levels), r.GetValue(paths) ?? [],
-            new SimulationSettings(r.GetValue(runs), r.GetValue(seed), r.GetValue(jobs), !r.GetValue(random), r.GetValue(maxMoves), r.GetValue(replay), r.GetValue(verbose)),
+            new SimulationSettings(r.GetValue(runs), r.GetValue(seed), r.GetValue(jobs), !r.GetValue(random), r.GetValue(maxMoves), r.GetValue(replay), r.GetValue(verbose),
+                r.GetValue(saveReplays)),
             r.GetValue(report), r.GetValue(json), r.GetValue(bands)));
         return command;
     }
@@ -63,6 +65,8 @@ public static class SimulateCommand
             foreach (var p in e.Problems)
                 ToolConsole.Error.WriteLine(p);
         var playable = entries.Where(e => e.Config != null).ToList();
+        if (settings.SaveReplays is { } replayFolder)
+            Directory.CreateDirectory(replayFolder);
         var total = playable.Count * (settings.Replay != null ? 1 : settings.Runs);
         var games = json
             ? Simulation.Run(playable, settings, (_, _) => { })
@@ -74,6 +78,9 @@ public static class SimulateCommand
                     foreach (var text in SimulationReport.ProblemLines(g, settings.Verbose))
                         foreach (var line in text.Split('\n'))
                             ToolConsole.Ansi.WriteLine(line.TrimEnd('\r'));
+                    // What the replay verb prints for the same file.
+                    if (g.ReplayFile != null && g.Result.Replay?.End is { } end)
+                        ToolConsole.Ansi.WriteLine($"replay {Path.GetFileName(g.ReplayFile)}: {end.Line}");
                 });
                 return Simulation.Run(playable, settings, (i, g) =>
                 {

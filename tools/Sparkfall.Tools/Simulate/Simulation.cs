@@ -7,10 +7,16 @@ namespace Sparkfall.Tools.Simulate;
 /// <summary>What a simulation is asked to do.</summary>
 /// <param name="Replay">Play exactly this game seed (one game per level), as a problem line printed it.</param>
 /// <param name="Verbose">Keep the board with each problem and what each game not won left.</param>
-public sealed record SimulationSettings(int Runs, ulong Seed, int Jobs, bool Greedy, int? MaxMoves, ulong? Replay = null, bool Verbose = false);
+/// <param name="SaveReplays">Write each game as a replay file into this folder.</param>
+public sealed record SimulationSettings(int Runs, ulong Seed, int Jobs, bool Greedy, int? MaxMoves, ulong? Replay = null, bool Verbose = false,
+    string? SaveReplays = null);
 
 /// <summary>One game of the simulation: which level, which run, its seed and how it went.</summary>
-public sealed record SimulatedGame(LevelEntry Level, int Run, ulong Seed, BotGameResult Result);
+public sealed record SimulatedGame(LevelEntry Level, int Run, ulong Seed, BotGameResult Result)
+{
+    /// <summary>The replay file the game was saved to, with --save-replays.</summary>
+    public string? ReplayFile { get; init; }
+}
 
 /// <summary>
 /// Plays every level the given number of times. Each game gets a seed made only from the base seed, the
@@ -56,9 +62,20 @@ public static class Simulation
                 // One broken game is reported with its seed; the others still play.
                 result = BotGameResult.Crash(e);
             }
-            results[i] = new SimulatedGame(level, run, seed, result);
+            results[i] = new SimulatedGame(level, run, seed, result) { ReplayFile = SaveReplay(settings.SaveReplays, level, run, seed, result) };
             gameDone(i, results[i]);
         });
         return results.ToList();
+    }
+
+    /// <summary>Writes the game's replay as level-0007-run-02-seed-123.json; none for a game that has none.</summary>
+    private static string? SaveReplay(string? folder, LevelEntry level, int run, ulong seed, BotGameResult result)
+    {
+        if (folder == null || result.Replay is not { } replay)
+            return null;
+        var name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"level-{level.Number:D4}-run-{run + 1:D2}-seed-{seed}.json");
+        var path = Path.Combine(folder, name);
+        File.WriteAllText(path, replay.ToJson());
+        return path;
     }
 }
