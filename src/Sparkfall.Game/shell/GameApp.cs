@@ -68,6 +68,7 @@ public static class GameApp
         FxTemplates.Register(world.Resources);
         BoardTemplates.Register(world.Resources);
         GoalTemplates.Register(world.Resources);
+        BoosterTemplates.Register(world.Resources);
         DialogTemplates.Register(world.Resources);
         var scenes = world.Scenes;
         scenes.Register(ShowcaseScene, ShowcaseSceneBuilder.Build);
@@ -85,6 +86,8 @@ public static class GameApp
         FxLabSceneBuilder.Register(scenes);
         CoinCounterReview.Register(world);
         GoalLabSceneBuilder.Register(scenes);
+        BoosterLabSceneBuilder.Register(scenes);
+        TutorialReview.Register(world);
         LevelEndLabSceneBuilder.Register(scenes);
         AdsLabSceneBuilder.Register(scenes);
         MakeManagers();
