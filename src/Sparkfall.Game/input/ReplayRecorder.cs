@@ -134,7 +134,8 @@ public sealed class ReplayRecorder : Component
     private ReplayEnd Snapshot(string result) => new()
     {
         Frame = Frame,
-        BoardHash = lm != null ? BoardHash.Of(lm) : "",
+        // A board going with its scene (the player left the level) is not worth a hash.
+        BoardHash = lm is { IsDestroyed: false } ? BoardHash.Of(lm) : "",
         Score = LevelManager.Score,
         MovesLeft = lm?.Limit ?? 0,
         Result = result,
@@ -154,12 +155,21 @@ public sealed class ReplayRecorder : Component
         return replay;
     }
 
+    /// <summary>The game is closing with the level undecided: its replay is written as it stands, unfinished.</summary>
+    public void KeepUnfinished()
+    {
+        if (decided || !started || replay.Events.Count == 0 || IsDestroyed)
+            return;
+        replay.End = Snapshot(ReplayEnd.Unfinished);
+        Save();
+    }
+
     /// <summary>The player left the level before it was decided: the replay is kept as unfinished.</summary>
     protected override void OnDestroy()
     {
         if (!decided && started && replay.Events.Count > 0)
         {
-            replay.End = new ReplayEnd { Frame = Frame, Score = LevelManager.Score, MovesLeft = lm?.Limit ?? 0, Result = ReplayEnd.Unfinished };
+            replay.End = Snapshot(ReplayEnd.Unfinished);
             Save();
         }
         if (latest.ValueOrNull?.recorder == this)

@@ -69,6 +69,46 @@ public sealed class ReplayTests
         Assert.Equal(normal.replay.End.Result, fast.replay.End.Result);
     }
 
+    /// <summary>
+    /// Games played by clicks and keys, and left by the pause dialog's way home, play back as they went:
+    /// the keyboard's focus, the pause and the scene change are all in the events.
+    /// </summary>
+    [Fact]
+    public void Clicks_keys_a_pause_and_leaving_the_level_play_back_as_they_went()
+    {
+        Replay recorded;
+        LevelConfig config;
+        ReplayRecorder recorder;
+        using (var game = new HeadlessGame(seed: 31))
+        {
+            config = LevelConfig.Load(12)!;
+            var lm = game.StartLevel(config, 12);
+            recorder = ReplayRecorder.Current!;
+            for (var move = 0; move < 6; move++)
+            {
+                var m = MoveFinder.FindMoves(lm)[0];
+                if (move % 2 == 0) game.ClickSwap(m.Col, m.Row, m.Dc, m.Dr);
+                else game.KeyboardSwap(m.Col, m.Row, m.Dc, m.Dr);
+                game.RunUntilStill();
+            }
+            game.PressKey(Key.Escape);
+            game.RunFor(0.5f);
+            Assert.Equal(GameState.Pause, lm.gameStatus);
+            // Tab to the pause dialog's home button, and Enter.
+            for (var i = 0; i < 6 && KeyboardFocus.Instance.Focused?.Node.Name != "home"; i++)
+                game.PressKey(Key.Tab);
+            Assert.Equal("home", KeyboardFocus.Instance.Focused?.Node.Name);
+            game.PressKey(Key.Enter);
+            Assert.True(game.RunUntil(() => GameManager.Instance.GetScene() is not null and not GameScene, 5));
+            recorded = recorder.Replay;
+        }
+        Assert.Equal(ReplayEnd.Unfinished, recorded.End!.Result);
+        Assert.Contains(recorded.Events, e => e.Kind == "kd" && e.Key == "Tab");
+        var played = ReplayRun.Play(recorded, config);
+        Assert.True(played.Matches, $"recorded {recorded.End.Line}\nplayed   {played.End.Line}");
+        Assert.True(recorded.End.Score > 0);
+    }
+
     public static TheoryData<string, string, string> Refusals => new()
     {
         // what is changed, what the message must name
