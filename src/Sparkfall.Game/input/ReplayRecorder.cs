@@ -161,13 +161,18 @@ public sealed class ReplayRecorder : Component
         if (decided || !started || replay.Events.Count == 0 || IsDestroyed)
             return;
         replay.End = Snapshot(ReplayEnd.Unfinished);
+        keptAt = Frame;
         Save();
     }
+
+    /// <summary>The frame the replay was last kept as unfinished on (the window closing), if it was.</summary>
+    private int keptAt = -1;
 
     /// <summary>The player left the level before it was decided: the replay is kept as unfinished.</summary>
     protected override void OnDestroy()
     {
-        if (!decided && started && replay.Events.Count > 0)
+        // Closing the window kept the replay a moment ago, with the board still whole: that end stands.
+        if (!decided && started && replay.Events.Count > 0 && keptAt != Frame)
         {
             replay.End = Snapshot(ReplayEnd.Unfinished);
             Save();
