@@ -8,10 +8,16 @@ namespace Sparkfall.Bench;
 /// <summary>
 /// Many whole bot games of one level side by side on worker threads, as the level report plays them: the wall
 /// time of a thousand games on eight threads, and whether the games played on several threads end exactly as
-/// the same seeds do on one.
+/// the same seeds do on one. The games run in a child process with the runtime settings of the tools
+/// (no profile-guided recompilation, a heap per core), as <c>simulate</c> plays them.
 /// </summary>
 public static class BotGamesQuick
 {
+    public const string Switch = "--bot-games";
+
+    /// <summary>The runtime settings the tools' project file gives <c>simulate</c>.</summary>
+    public static readonly (string name, string value)[] ToolRuntime = [("DOTNET_TieredPGO", "0"), ("DOTNET_gcServer", "1")];
+
     public const int Level = 21;
     public const int Games = 1000;
     public const int Threads = 8;
@@ -20,17 +26,44 @@ public static class BotGamesQuick
 
     public static void Run(TextWriter output, Goals goals)
     {
+        var host = Environment.ProcessPath!;
+        var psi = new ProcessStartInfo(host) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet")
+            psi.ArgumentList.Add(typeof(BotGamesQuick).Assembly.Location);
+        psi.ArgumentList.Add(Switch);
+        foreach (var (name, value) in ToolRuntime)
+            psi.Environment[name] = value;
+        using var child = Process.Start(psi)!;
+        var lines = child.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        child.WaitForExit();
+        var figures = lines.Length == 0 ? [] : lines[^1].Split(' ');
+        if (child.ExitCode != 0 || figures.Length != 2 || !double.TryParse(figures[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var wall))
+        {
+            output.WriteLine("The bot games failed: " + string.Join(" / ", lines));
+            goals.Check($"{Games:#,0} bot games of level {Level}", false, "the games run");
+            return;
+        }
+        foreach (var line in lines[..^1])
+            output.WriteLine(line);
+        goals.Add($"{Games:#,0} bot games of one level, {Threads} threads (wall)", wall, "s", 3, format: "0.00");
+        goals.Check($"the same results on {Threads} threads as on one", figures[1] == "same", "identical");
+    }
+
+    /// <summary>In the child process: plays the games, prints what it saw, then a last line "wall same|different".</summary>
+    public static int RunInThisProcess(TextWriter output)
+    {
+        using var boot = new HeadlessGame(1);
         if (!LevelConfig.TryLoad(Level, out var config, out var error) || config == null)
         {
             output.WriteLine(error);
-            goals.Check($"{Games:#,0} bot games of level {Level}", false, "the level loads");
-            return;
+            return 1;
         }
         // A few games first, so the threads start on compiled code as a long report soon does.
         Parallel.For(0, Threads * 2, new ParallelOptions { MaxDegreeOfParallelism = Threads }, i => Play(config, 10_000 + (ulong)i));
 
         var results = new string[Games];
         var next = -1;
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var started = Stopwatch.GetTimestamp();
         var workers = Enumerable.Range(0, Threads).Select(_ => new Thread(() =>
         {
@@ -41,12 +74,16 @@ public static class BotGamesQuick
         workers.ForEach(w => w.Join());
         var wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
 
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
+
         var same = Enumerable.Range(0, Checked).All(i => Play(config, Seed(i)) == results[i]);
         var won = results.Count(r => r.StartsWith("won", StringComparison.Ordinal));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Games:#,0} greedy bot games of level {Level} on {Threads} threads: {wall:0.00} s wall, {won} won; the first {Checked} replayed on one thread: {(same ? "the same" : "DIFFERENT")}"));
-        goals.Add($"{Games:#,0} bot games of one level, {Threads} threads (wall)", wall, "s", 3, format: "0.00");
-        goals.Check($"the same results on {Threads} threads as on one", same, "identical");
+            $"{Games:#,0} greedy bot games of level {Level} on {Threads} threads ({string.Join(", ", ToolRuntime.Select(e => e.name + "=" + e.value))}): " +
+            $"{wall:0.00} s wall, {cpu.TotalSeconds:0.0} s of processor time ({cpu.TotalMilliseconds / Games:0.0} ms a game), {won} won; " +
+            $"the first {Checked} replayed on one thread: {(same ? "the same" : "DIFFERENT")}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{wall:0.000} {(same ? "same" : "different")}"));
+        return 0;
     }
 
     private static ulong Seed(int game) => 3 + (ulong)game * 7919;

@@ -7,6 +7,8 @@ using Sparkfall.Bench;
 // player record. Anything else goes to BenchmarkDotNet (for example: --filter '*' or --list flat).
 if (args.Contains("--saves"))
     return SavesQuick.Run(Console.Out);
+if (args.Contains(BotGamesQuick.Switch))
+    return BotGamesQuick.RunInThisProcess(Console.Out);
 if (args.Contains(FirstNuke.Switch))
     return FirstNuke.RunInThisProcess(Console.Out);
 var quick = args.Contains("--quick");

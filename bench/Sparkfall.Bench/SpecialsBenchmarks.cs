@@ -176,6 +176,9 @@ public static class SpecialsQuick
             blast.Add(Warm.Median(inNuke.Where(f => f.t >= at + 1.6).Select(f => f.ms)));
             cascade.Add(Warm.Median(frames.Where(f => f.t >= at + GameDefine.DURATION_RAINBOW_NUKE).Select(f => f.ms)));
             worst.Add(frames.Where(f => f.t >= at).Max(f => f.ms));
+            if (Environment.GetEnvironmentVariable("SPARKFALL_SHOW_FRAMES") == "1" && run == Runs - 1)
+                foreach (var f in frames.Where(f => f.t >= at).OrderByDescending(f => f.ms).Take(4))
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  at {f.t - at:0.000} s: {f.ms:0.000} ms, {f.bytes} bytes"));
             allocated.Add(inNuke.Average(f => (double)f.bytes));
         }
         return (whole, blast, cascade, worst, allocated);

@@ -45,8 +45,8 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
     private IKeyValueStorage? storage;
     private DrawListRenderer? renderer;
     private SdlPointerEvents? pointerEvents;
-    private RenderTarget2D? captureTarget;
-    private byte[]? capturePixels;
+    private FrameCapture? capture;
+    private readonly FrameRateMeter frameRate = new();
 
     private string? replayFolder;
     private bool frameOpen;
@@ -54,8 +54,6 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
     private int lastWheel;
     private int framesDrawn;
     private Rectangle shownArea;
-    private long fpsWindowStart;
-    private int fpsWindowFrames;
 
     /// <summary>0 when the run ended as asked; 1 when a picture could not be saved.</summary>
     public int ExitCode { get; private set; }
@@ -253,8 +251,8 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         });
         if (options.Capturing)
         {
-            captureTarget = new RenderTarget2D(GraphicsDevice, captureWidth, captureHeight, false, SurfaceFormat.Color, DepthFormat.None);
-            capturePixels = new byte[captureWidth * captureHeight * 4];
+            capture = new FrameCapture(options, captureWidth, captureHeight, FixedStepSeconds, log);
+            capture.Start(GraphicsDevice);
         }
         decodeAhead.Wait();
         running.Start();
@@ -463,15 +461,15 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         var r = renderer!;
         var list = w.CollectDrawList();
         var margin = Darken(list.Background);
-        if (captureTarget != null)
+        if (capture != null)
         {
-            GraphicsDevice.SetRenderTarget(captureTarget);
-            DrawFrame(r, list, new Rectangle(0, 0, captureWidth, captureHeight));
+            GraphicsDevice.SetRenderTarget(capture.Target);
+            DrawFrame(r, list, new Rectangle(0, 0, capture.Width, capture.Height));
             GraphicsDevice.SetRenderTarget(null);
             var pp = GraphicsDevice.PresentationParameters;
             GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
             GraphicsDevice.Clear(margin);
-            r.Blit(captureTarget, shownArea, pp.BackBufferWidth, pp.BackBufferHeight);
+            r.Blit(capture.Target, shownArea, pp.BackBufferWidth, pp.BackBufferHeight);
         }
         else
         {
@@ -498,8 +496,8 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
             r.FillCanvas(list.Background);
             r.Prefetch(list.Items);
             r.Draw(list.Items);
-            if (overlay.LogVisible && UpdateFps())
-                overlay.Status = $"{fps:0} fps  {r.DrawCalls} draw calls  {r.Quads} quads  frame {world.FrameCount}";
+            if (overlay.LogVisible && frameRate.Tick(running.ElapsedMilliseconds))
+                overlay.Status = $"{frameRate.Fps:0} fps  {r.DrawCalls} draw calls  {r.Quads} quads  frame {world.FrameCount}";
             r.Draw(overlay.Build(world.Time.unscaledTime));
             r.End();
         }
@@ -513,53 +511,19 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
     }
 
     private readonly HashSet<string> drawFailures = new();
-    private double fps;
-
-    /// <summary>Counts a frame; true twice a second, when the frame rate was measured again.</summary>
-    private bool UpdateFps()
-    {
-        fpsWindowFrames++;
-        var now = running.ElapsedMilliseconds;
-        if (now - fpsWindowStart < 500)
-            return false;
-        fps = fpsWindowFrames * 1000.0 / Math.Max(1, now - fpsWindowStart);
-        fpsWindowStart = now;
-        fpsWindowFrames = 0;
-        return true;
-    }
 
     private static XnaColor Darken(EngineColor c) => new(c.r * 0.45f, c.g * 0.45f, c.b * 0.45f, 1f);
 
     private void AfterFrameDrawn()
     {
-        if (captureTarget != null && options.EverySeconds is { } every && options.OutDir != null)
-        {
-            var period = Math.Max(1, (int)MathF.Round(every / FixedStepSeconds));
-            if (framesDrawn % period == 0)
-                Save(Path.Combine(options.OutDir, $"frame-{framesDrawn:D5}.png"));
-        }
+        // A picture that cannot be saved fails the run, but the run goes on to its last frame.
+        if (capture != null && !capture.AfterFrame(framesDrawn))
+            ExitCode = 1;
         if (framesToRun > 0 && framesDrawn >= framesToRun)
         {
-            if (captureTarget != null && options.ScreenshotPath != null)
-                Save(options.ScreenshotPath);
+            if (capture != null && !capture.SaveScreenshot(framesDrawn))
+                ExitCode = 1;
             Exit();
-        }
-    }
-
-    private void Save(string path)
-    {
-        try
-        {
-            captureTarget!.GetData(capturePixels!);
-            for (var i = 3; i < capturePixels!.Length; i += 4)
-                capturePixels[i] = 255;
-            PngFile.Write(path, captureWidth, captureHeight, capturePixels);
-            log.Info($"Saved {captureWidth}x{captureHeight} picture of frame {framesDrawn} to {path}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Could not save {path}: {e.Message}");
-            ExitCode = 1;
         }
     }
 
@@ -611,46 +575,10 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         pointerEvents?.Dispose();
         world?.Dispose();
         renderer?.Dispose();
-        captureTarget?.Dispose();
+        capture?.Dispose();
         fonts?.Dispose();
         (storage as IDisposable)?.Dispose();
         fileLog?.Dispose();
         base.UnloadContent();
-    }
-}
-
-/// <summary>Where the 9:16 play area sits in a window, and how window pixels map into it.</summary>
-public static class PlayArea
-{
-    /// <summary>The largest 9:16 rectangle that fits, centred.</summary>
-    public static Rectangle Fit(int width, int height)
-    {
-        if (width <= 0 || height <= 0)
-            return Rectangle.Empty;
-        int w, h;
-        if (width * 16 > height * 9)
-        {
-            h = height;
-            w = Math.Max(1, (int)MathF.Round(height * 9f / 16f));
-        }
-        else
-        {
-            w = width;
-            h = Math.Max(1, (int)MathF.Round(width * 16f / 9f));
-        }
-        return new Rectangle((width - w) / 2, (height - h) / 2, w, h);
-    }
-
-    /// <summary>
-    /// A window point (origin top-left, y down) as play-area pixels of a screen of
-    /// <paramref name="screenWidth"/> × <paramref name="screenHeight"/> (origin bottom-left, y up).
-    /// </summary>
-    public static System.Numerics.Vector2 WindowToPlay(float x, float y, Rectangle shown, int screenWidth, int screenHeight)
-    {
-        if (shown.Width <= 0 || shown.Height <= 0)
-            return System.Numerics.Vector2.Zero;
-        return new System.Numerics.Vector2(
-            (x - shown.X) * screenWidth / shown.Width,
-            (shown.Bottom - y) * screenHeight / shown.Height);
     }
 }

@@ -111,8 +111,10 @@ public static class BotGame
                 foreach (var p in problems)
                     violations.Add(new BotViolation(moves, p, board));
             }
+            // A win plays the whole celebration first (the curtain, the leftover moves set off, the last
+            // cascade), and its stars are those the session has at its end.
             if (stuck == null && lm.gameStatus != GameState.Playing)
-                game.RunUntil(() => lm.gameStatus is GameState.Map or GameState.PreFailed, 15);
+                game.RunUntil(() => lm.gameStatus is GameState.Map or GameState.PreFailed, 60);
             var outcome = neverStill ? BotOutcome.NeverStill
                 : stuck != null ? BotOutcome.Stuck
                 : won ? BotOutcome.Won

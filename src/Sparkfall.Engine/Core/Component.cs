@@ -27,13 +27,17 @@ public abstract class Component
 
     private static readonly ConcurrentDictionary<Type, bool> UpdateOverrides = new();
 
+    /// <summary>The node the component is attached to.</summary>
     public Node Node => node;
+    /// <summary>The world of the component's node.</summary>
     public GameWorld World => node.world;
+    /// <summary>The node's name.</summary>
     public string Name => node.Name;
 
     /// <summary>True when the component has been destroyed (directly or with its node).</summary>
     public bool IsDestroyed => isDestroyed;
 
+    /// <summary>The component's own switch: a disabled component neither updates nor draws; OnEnable and OnDisable follow changes.</summary>
     public bool Enabled
     {
         get => enabled;
@@ -46,17 +50,24 @@ public abstract class Component
         }
     }
 
+    /// <summary>Enabled, not destroyed, and on an active node: the component updates this frame.</summary>
     public bool IsActiveAndEnabled => enabled && !isDestroyed && node.ActiveInHierarchy;
 
     internal bool HasUpdate => UpdateOverrides.GetOrAdd(GetType(), static t =>
         t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType
         != typeof(Component));
 
+    /// <summary>Runs once, when the component is added to an active node (or when its node first becomes active), before anything else of it; collaborators given with <see cref="Node.AddComponent(Component)"/> are already set.</summary>
     protected virtual void Awake() { }
+    /// <summary>Runs each time the component becomes active and enabled (first after Awake).</summary>
     protected virtual void OnEnable() { }
+    /// <summary>Runs once, before the component's first update: in the start step of the frame after it was first enabled.</summary>
     protected virtual void Start() { }
+    /// <summary>Runs every frame while active and enabled, in the order components were made.</summary>
     protected virtual void Update() { }
+    /// <summary>Runs each time the component stops being active and enabled, and before its OnDestroy if it was.</summary>
     protected virtual void OnDisable() { }
+    /// <summary>Runs once when the component or its node is destroyed (if it was ever awake); its routines have already stopped.</summary>
     protected virtual void OnDestroy() { }
 
     internal void CallAwake() => Awake();
@@ -138,21 +149,28 @@ public abstract class Component
     /// <summary>Starts a routine owned by this component; it runs at once up to its first wait.</summary>
     public Routine StartCoroutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
+    /// <summary>Stops one of the component's routines; none does nothing.</summary>
     public void StopCoroutine(Routine? routine)
     {
         if (routine != null)
             World.Routines.Stop(routine);
     }
 
+    /// <summary>Stops every routine the component owns.</summary>
     public void StopAllCoroutines() => World.Routines.StopAll(this);
 
     // ---- shortcuts to the node -------------------------------------------------------------
 
+    /// <summary>The node's world position.</summary>
     public Vector3 Position { get => node.Position; set => node.Position = value; }
+    /// <summary>The node's position relative to its parent.</summary>
     public Vector3 LocalPosition { get => node.LocalPosition; set => node.LocalPosition = value; }
+    /// <summary>The node's scale relative to its parent.</summary>
     public Vector3 LocalScale { get => node.LocalScale; set => node.LocalScale = value; }
 
+    /// <summary>A sibling component of the same node (see <see cref="Node.GetComponent{T}"/>).</summary>
     public T? GetComponent<T>() where T : class => node.GetComponent<T>();
+    /// <summary>Adds a component to the same node (see <see cref="Node.AddComponent{T}"/>).</summary>
     public T AddComponent<T>() where T : Component, new() => node.AddComponent<T>();
 
     public override string ToString() => $"{node?.Name}:{GetType().Name}";

@@ -27,17 +27,29 @@ public sealed class GameWorld : IDisposable
     private object?[] localSlots = new object?[16];
     private static int localSlotCount;
 
+    /// <summary>Game time: deltas, time scale, frame count.</summary>
     public TimeState Time { get; } = new();
+    /// <summary>The routines running in this world (started through <see cref="Component.StartCoroutine"/>).</summary>
     public RoutineScheduler Routines { get; }
+    /// <summary>The tweens running in this world.</summary>
     public TweenManager Tweens { get; }
+    /// <summary>This frame's pointer and keys, and the hosts' way to feed them.</summary>
     public InputState Input { get; } = new();
+    /// <summary>The orthographic camera the world sprites are seen through.</summary>
     public Camera Camera { get; } = new();
+    /// <summary>The window's size in pixels and the reference canvas it is scaled to.</summary>
     public Screen Screen { get; } = new();
+    /// <summary>The platform services: storage, clock, device, audio, ads, random source, log.</summary>
     public Services Services { get; }
+    /// <summary>Text, sprites, sounds and templates by resource path.</summary>
     public ResourceStore Resources { get; }
+    /// <summary>The registered scenes and the one on screen.</summary>
     public SceneManager Scenes { get; }
+    /// <summary>The log of this world.</summary>
     public Log Log => Services.Log;
+    /// <summary>The random source every draw of the game goes through.</summary>
     public IRandomSource Random => Services.Random;
+    /// <summary>Routes the pointer to UI elements and board pieces.</summary>
     public UI.EventSystem EventSystem { get; }
 
     /// <summary>Tests set this so that a failing hook fails the test instead of being logged.</summary>
@@ -49,6 +61,7 @@ public sealed class GameWorld : IDisposable
     /// <summary>Bumped whenever the tree's order changes, so draw and hit orders are recomputed only then.</summary>
     internal int HierarchyVersion { get; private set; }
 
+    /// <summary>Makes a world on <paramref name="services"/>, with resources read from <paramref name="contentRoot"/>, and makes it current on this thread.</summary>
     public GameWorld(Services services, string contentRoot)
     {
         Services = services;
@@ -63,6 +76,7 @@ public sealed class GameWorld : IDisposable
     /// <summary>Makes this world the one that new nodes and the static helpers use on this thread.</summary>
     public void MakeCurrent() => current = this;
 
+    /// <summary>Destroys every node; their components' OnDestroy runs with this world current, whichever thread disposes it.</summary>
     public void Dispose()
     {
         // Components tearing down reach their managers through the current world: make it this one while
@@ -95,6 +109,7 @@ public sealed class GameWorld : IDisposable
     // ---- roots -----------------------------------------------------------------------------
 
     internal NodeList RootList => roots;
+    /// <summary>The root nodes, in drawing order.</summary>
     public IReadOnlyList<Node> Roots => roots;
 
     internal void RegisterRoot(Node node)
@@ -135,6 +150,7 @@ public sealed class GameWorld : IDisposable
             Number(children[i]);
     }
 
+    /// <summary>The first root named <paramref name="name"/>, or none.</summary>
     public Node? FindRoot(string name)
     {
         foreach (var r in roots)
@@ -228,6 +244,7 @@ public sealed class GameWorld : IDisposable
         }
     }
 
+    /// <summary>Every live component of type <typeparamref name="T"/> in the world, in creation order, from the registry (no walk of the tree); only active and enabled ones unless <paramref name="includeInactive"/>.</summary>
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : Component
     {
         var results = new List<T>();
@@ -235,6 +252,7 @@ public sealed class GameWorld : IDisposable
         return results;
     }
 
+    /// <summary>The first live component of type <typeparamref name="T"/> in the world, or none.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : Component
     {
         if (!registry.TryGetValue(typeof(T), out var entry))

@@ -29,16 +29,50 @@ public sealed class Node
     internal int slot = -1; // place in the parent's children or in the roots
     internal bool destroyRequested;
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get
+        {
+            if (name == null)
+            {
+                name = namePrefix + nameNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                namePrefix = null;
+            }
+            return name;
+        }
+        set
+        {
+            name = value;
+            namePrefix = null;
+        }
+    }
+
+    private string? name;
+    private string? namePrefix;
+    private long nameNumber;
+
+    /// <summary>
+    /// Names the node <paramref name="prefix"/> followed by <paramref name="number"/>, the text made only when
+    /// the name is read: pieces are numbered as they are made, and most names are never read.
+    /// </summary>
+    public void SetNumberedName(string prefix, long number)
+    {
+        name = null;
+        namePrefix = prefix;
+        nameNumber = number;
+    }
     public object? Tag { get; set; }
 
     /// <summary>Survives scene changes (long-lived managers).</summary>
     public bool DontDestroyOnLoad { get; set; }
 
+    /// <summary>True once the node has been destroyed: at the end of the frame <see cref="Destroy()"/> was called in, or at once through <see cref="GameWorld.DestroyImmediate"/>.</summary>
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>The world the node was made in.</summary>
     public GameWorld World => world;
 
+    /// <summary>Makes a node in the current world, as a root or under <paramref name="parent"/>.</summary>
     public Node(string name = "Node", Node? parent = null)
     {
         world = GameWorld.Current ?? throw new InvalidOperationException("No game world is running on this thread.");
@@ -49,15 +83,22 @@ public sealed class Node
             SetParent(parent);
     }
 
+    /// <summary>The parent, or none for a root.</summary>
     public Node? Parent => parent;
+    /// <summary>The children in drawing order: later siblings draw on top of earlier ones.</summary>
     public IReadOnlyList<Node> Children => children;
     internal NodeList ChildList => children;
+    /// <summary>The number of children.</summary>
     public int ChildCount => children.Count;
+    /// <summary>The child at <paramref name="index"/> in sibling order.</summary>
     public Node GetChild(int index) => children[index];
 
+    /// <summary>The node's own active flag, whatever its parents'.</summary>
     public bool ActiveSelf => activeSelf;
+    /// <summary>Active, with every parent active, and not destroyed: only then do its components update and draw.</summary>
     public bool ActiveInHierarchy => activeInHierarchy && !IsDestroyed;
 
+    /// <summary>The topmost parent (the node itself for a root).</summary>
     public Node Root
     {
         get
@@ -70,6 +111,7 @@ public sealed class Node
 
     // ---- hierarchy -------------------------------------------------------------------------
 
+    /// <summary>Moves the node under <paramref name="newParent"/> (none makes it a root), last among the siblings. With <paramref name="worldPositionStays"/> it keeps its place in the world; otherwise it keeps its local placement.</summary>
     public void SetParent(Node? newParent, bool worldPositionStays = false)
     {
         if (newParent == parent || IsDestroyed)
@@ -115,8 +157,10 @@ public sealed class Node
         RefreshActive();
     }
 
+    /// <summary>The node's place among its siblings (or among the roots).</summary>
     public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? world.RootIndex(this);
 
+    /// <summary>Moves the node to <paramref name="index"/> among its siblings (clamped), which changes what draws on top.</summary>
     public void SetSiblingIndex(int index)
     {
         var list = parent?.children ?? world.RootList;
@@ -125,7 +169,9 @@ public sealed class Node
         world.HierarchyChanged();
     }
 
+    /// <summary>Moves the node after its siblings, so it draws after them.</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    /// <summary>Moves the node before its siblings, so it draws before them.</summary>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>Finds a descendant by a slash-separated path of names ("Panel/Title").</summary>
@@ -145,6 +191,7 @@ public sealed class Node
 
     // ---- activation ------------------------------------------------------------------------
 
+    /// <summary>Sets the node's own active flag; components below learn of the change through OnEnable and OnDisable.</summary>
     public void SetActive(bool value)
     {
         if (activeSelf == value || IsDestroyed)
@@ -168,6 +215,7 @@ public sealed class Node
 
     // ---- components ------------------------------------------------------------------------
 
+    /// <summary>Makes and attaches a component; its Awake runs now, its Start before its first update.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
@@ -175,6 +223,7 @@ public sealed class Node
         return c;
     }
 
+    /// <summary>Attaches a component made by the caller, so its collaborators can be set before its Awake runs (<c>AddComponent(new LevelManager { GameField = field })</c>).</summary>
     public Component AddComponent(Component component)
     {
         AttachComponent(component);
@@ -191,6 +240,7 @@ public sealed class Node
         c.Attached();
     }
 
+    /// <summary>The node's first live component of type <typeparamref name="T"/> (a class or an interface), or none.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)
@@ -199,14 +249,17 @@ public sealed class Node
         return null;
     }
 
+    /// <see cref="GetComponent{T}"/> in try form.
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component != null;
     }
 
+    /// <summary>The node's components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Adds the node's live components of type <typeparamref name="T"/> to <paramref name="results"/>, without making a list.</summary>
     public void GetComponents<T>(List<T> results) where T : class
     {
         foreach (var c in components)
@@ -214,6 +267,7 @@ public sealed class Node
                 results.Add(t);
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on the node or below it, depth first; inactive nodes are skipped unless <paramref name="includeInactive"/>.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy)
@@ -230,6 +284,7 @@ public sealed class Node
         return null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> on the node and below it, depth first.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -246,6 +301,7 @@ public sealed class Node
             child.CollectInChildren(list, includeInactive);
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on the node or on a parent, nearest first.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var n = this; n != null; n = n.parent)
@@ -260,12 +316,14 @@ public sealed class Node
 
     // ---- placement -------------------------------------------------------------------------
 
+    /// <summary>Position relative to the parent, in the parent's units; z &lt; 0 is towards the viewer.</summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
         set { localPosition = value; MarkDirty(); }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
@@ -279,6 +337,7 @@ public sealed class Node
         set { localRotation = value; MarkDirty(); }
     }
 
+    /// <summary>Position in the world; setting it moves the node so that it lands there, whatever its parents.</summary>
     public Vector3 Position
     {
         get
@@ -301,12 +360,14 @@ public sealed class Node
         }
     }
 
+    /// <summary>Rotation in the world, in degrees counter-clockwise.</summary>
     public float Rotation
     {
         get { UpdateWorld(); return worldRotation; }
         set => LocalRotation = value - (parent?.Rotation ?? 0);
     }
 
+    /// <summary>Scale in the world: the product of the scales up the tree (exact only without rotation in between).</summary>
     public Vector3 LossyScale
     {
         get
@@ -324,6 +385,7 @@ public sealed class Node
         get { UpdateWorld(); return worldMatrix; }
     }
 
+    /// <summary>A point in this node's local units, in world units.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
         UpdateWorld();
@@ -331,6 +393,7 @@ public sealed class Node
         return new Vector3(p.X, p.Y, worldZ + local.Z);
     }
 
+    /// <summary>A world point, in this node's local units.</summary>
     public Vector3 InverseTransformPoint(Vector3 worldPoint)
     {
         UpdateWorld();

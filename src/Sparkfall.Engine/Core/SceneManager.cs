@@ -13,14 +13,19 @@ public sealed class SceneManager
 
     internal SceneManager(GameWorld world) => this.world = world;
 
+    /// <summary>The name of the scene on screen, or none before the first load.</summary>
     public string? ActiveScene { get; private set; }
+    /// <summary>The root node of the scene on screen.</summary>
     public Node? ActiveRoot { get; private set; }
+    /// <summary>A change of scene has been asked for and happens at the end of this frame.</summary>
     public bool IsLoading => pending != null;
 
     /// <summary>Raised after a scene was built, with its name.</summary>
     public event Action<string>? SceneLoaded;
 
+    /// <summary>Registers the builder of a scene; a second registration under the name replaces the first.</summary>
     public void Register(string name, Func<Node> builder) => builders[name] = builder;
+    /// <summary>Whether a scene of that name is registered.</summary>
     public bool Has(string name) => builders.ContainsKey(name);
 
     /// <summary>Every registered scene name, in the order registered.</summary>

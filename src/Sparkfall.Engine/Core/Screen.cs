@@ -10,9 +10,12 @@ public sealed class Screen
 {
     /// <summary>The reference canvas every UI layout is written for.</summary>
     public const float CanvasWidth = 1080f;
+    /// <summary>Height of the reference canvas; the canvas is <see cref="CanvasWidth"/> wide.</summary>
     public const float CanvasHeight = 1920f;
 
+    /// <summary>Width of the play area in window pixels (set by the host).</summary>
     public int width = 540;
+    /// <summary>Height of the play area in window pixels (set by the host).</summary>
     public int height = 960;
 
     /// <summary>Window pixels per canvas unit.</summary>
@@ -22,33 +25,7 @@ public sealed class Screen
     public Vector2 ScreenToCanvas(Vector2 screen) =>
         new(screen.X / CanvasScale - CanvasWidth / 2, screen.Y / CanvasScale - CanvasHeight / 2);
 
+    /// <summary>Canvas units (origin at the centre, y up) to play-area pixels (origin bottom-left, y up).</summary>
     public Vector2 CanvasToScreen(Vector2 canvas) =>
         new((canvas.X + CanvasWidth / 2) * CanvasScale, (canvas.Y + CanvasHeight / 2) * CanvasScale);
-}
-
-/// <summary>
-/// Orthographic camera: <see cref="orthographicSize"/> world units from the centre to the top edge.
-/// The canvas and the camera see the same area, so world and canvas convert through a scale.
-/// </summary>
-public sealed class Camera
-{
-    public Vector2 position;
-    public float orthographicSize = 5f;
-    public Color backgroundColor = new(0.12f, 0.16f, 0.22f);
-
-    /// <summary>Canvas units per world unit.</summary>
-    public float CanvasPerUnit => Screen.CanvasHeight / 2 / orthographicSize;
-
-    public Vector2 WorldToCanvas(Vector3 world) =>
-        new((world.X - position.X) * CanvasPerUnit, (world.Y - position.Y) * CanvasPerUnit);
-
-    public Vector3 CanvasToWorld(Vector2 canvas) =>
-        new(canvas.X / CanvasPerUnit + position.X, canvas.Y / CanvasPerUnit + position.Y, 0);
-
-    public Vector3 ScreenToWorldPoint(Screen screen, Vector2 screenPoint) => CanvasToWorld(screen.ScreenToCanvas(screenPoint));
-
-    public Vector2 WorldToScreenPoint(Screen screen, Vector3 world) => screen.CanvasToScreen(WorldToCanvas(world));
-
-    /// <summary>Half the visible width in world units.</summary>
-    public float HalfWidth => orthographicSize * Screen.CanvasWidth / Screen.CanvasHeight;
 }

@@ -6,10 +6,15 @@ public sealed class TimeState
     /// <summary>Waits that are due within this much count as due (float steps do not add up exactly).</summary>
     internal const double Epsilon = 1e-5;
 
+    /// <summary>Seconds of game time this frame: real time × time scale, capped by <see cref="maximumDeltaTime"/>.</summary>
     public float deltaTime;
+    /// <summary>Seconds of real time this frame (capped), whatever the time scale.</summary>
     public float unscaledDeltaTime;
+    /// <summary>Game time since the world started.</summary>
     public double time;
+    /// <summary>Real time since the world started.</summary>
     public double unscaledTime;
+    /// <summary>Frames run since the world started.</summary>
     public int frameCount;
 
     /// <summary>0 freezes every scaled wait and tween; 1 is normal speed.</summary>
@@ -28,16 +33,4 @@ public sealed class TimeState
         unscaledTime += unscaledDeltaTime;
         frameCount++;
     }
-}
-
-/// <summary>Static access to the current world's time, for game code.</summary>
-public static class Time
-{
-    private static TimeState S => GameWorld.Current!.Time;
-    public static float deltaTime => S.deltaTime;
-    public static float unscaledDeltaTime => S.unscaledDeltaTime;
-    public static float time => (float)S.time;
-    public static float unscaledTime => (float)S.unscaledTime;
-    public static int frameCount => S.frameCount;
-    public static float timeScale { get => S.timeScale; set => S.timeScale = value; }
 }

@@ -2,19 +2,6 @@ using System.Numerics;
 
 namespace Sparkfall.Engine;
 
-/// <summary>Keys the game reads. Escape is the back key.</summary>
-public enum Key
-{
-    None = 0,
-    Escape, Space, Enter, Backspace, Tab,
-    Left, Right, Up, Down,
-    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
-    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-    LeftShift, RightShift, LeftControl, RightControl,
-    Count,
-}
-
 /// <summary>
 /// The host writes raw pointer and key state into this; at the start of each frame the world takes a
 /// snapshot so that "went down this frame" and "went up this frame" hold for the whole frame.
@@ -38,7 +25,9 @@ public sealed class InputState
     private readonly bool[] keysDown = new bool[(int)Key.Count];
     private readonly bool[] keysUp = new bool[(int)Key.Count];
 
+    /// <summary>This frame's pointer position, in play-area pixels (origin bottom-left, y up).</summary>
     public Vector2 PointerPosition { get; private set; }
+    /// <summary>Wheel movement since the last frame, as the host reported it.</summary>
     public float WheelDelta { get; private set; }
 
     /// <summary>The primary pointer is held.</summary>
@@ -48,18 +37,23 @@ public sealed class InputState
     /// <summary>The primary pointer went up this frame.</summary>
     public bool PointerReleased => released;
 
+    /// <summary>The key is held this frame (or went down since the last one).</summary>
     public bool GetKey(Key k) => keys[(int)k];
+    /// <summary>The key went down since the last frame.</summary>
     public bool GetKeyDown(Key k) => keysDown[(int)k];
+    /// <summary>The key went up since the last frame.</summary>
     public bool GetKeyUp(Key k) => keysUp[(int)k];
 
     // ---- host side -------------------------------------------------------------------------
 
+    /// <summary>Host side: the pointer moved (ignored while a script drives the pointer).</summary>
     public void SetPointerPosition(Vector2 position)
     {
         if (!scripted)
             rawPosition = position;
     }
 
+    /// <summary>Host side: the primary button went down or up. Every change counts, so a press and release between two frames is read over two frames.</summary>
     public void SetPointerDown(bool isDown)
     {
         if (!scripted)
@@ -91,8 +85,10 @@ public sealed class InputState
         else rawReleases++;
     }
 
+    /// <summary>Host side: the wheel turned.</summary>
     public void AddWheel(float delta) => rawWheel += delta;
 
+    /// <summary>Host side: a key went down or up; a tap between two frames still reads as down, then up.</summary>
     public void SetKey(Key key, bool isDown)
     {
         var i = (int)key;
@@ -135,27 +131,4 @@ public sealed class InputState
             if (keysUp[i]) rawKeyReleased[i] = false;
         }
     }
-}
-
-/// <summary>Static access to the current world's input, for game code.</summary>
-public static class Input
-{
-    private static GameWorld W => GameWorld.Current!;
-
-    public static bool GetMouseButtonDown(int button) => button == 0 && W.Input.PointerPressed;
-    public static bool GetMouseButton(int button) => button == 0 && W.Input.PointerHeld;
-    public static bool GetMouseButtonUp(int button) => button == 0 && W.Input.PointerReleased;
-
-    /// <summary>Pointer in play-area pixels, origin bottom-left, y up.</summary>
-    public static Vector2 mousePosition => W.Input.PointerPosition;
-
-    public static Vector3 PointerWorld => W.Camera.ScreenToWorldPoint(W.Screen, W.Input.PointerPosition);
-    public static Vector2 PointerCanvas => W.Screen.ScreenToCanvas(W.Input.PointerPosition);
-
-    public static bool GetKeyDown(Key k) => W.Input.GetKeyDown(k);
-    public static bool GetKeyUp(Key k) => W.Input.GetKeyUp(k);
-    public static bool GetKey(Key k) => W.Input.GetKey(k);
-
-    /// <summary>True when this frame's press (or the current drag) belongs to a UI element.</summary>
-    public static bool IsPointerOverUI => W.EventSystem.PointerOverUI;
 }

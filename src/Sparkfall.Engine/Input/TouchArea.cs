@@ -9,46 +9,18 @@ namespace Sparkfall.Engine;
 /// </summary>
 public sealed class TouchArea : Component
 {
+    /// <summary>Width and height in the node's local units.</summary>
     public Vector2 size = Vector2.One;
+    /// <summary>Where the rectangle's centre sits from the node's origin, in local units.</summary>
     public Vector2 offset;
     /// <summary>Ties between overlapping areas go to the higher value, then to the one nearer the viewer.</summary>
     public int priority;
 
+    /// <summary>Whether a world point lies in the area.</summary>
     public bool Contains(Vector3 worldPoint)
     {
         var local = Node.InverseTransformPoint(worldPoint);
         var p = new Vector2(local.X, local.Y) - offset;
         return MathF.Abs(p.X) <= size.X / 2 && MathF.Abs(p.Y) <= size.Y / 2;
     }
-}
-
-/// <summary>Hit tests for board pieces.</summary>
-public static class Physics
-{
-    private sealed class Scratch { public readonly List<TouchArea> list = new(); }
-    private static readonly WorldLocal<Scratch> scratch = new();
-
-    /// <summary>The touch area containing the world point (ignoring z); the topmost when several do.</summary>
-    public static TouchArea? OverlapPoint(Vector3 worldPoint)
-    {
-        var world = GameWorld.Current!;
-        var list = scratch.Of(world).list;
-        list.Clear();
-        world.FindObjectsOfType(list);
-        TouchArea? best = null;
-        foreach (var t in list)
-        {
-            if (!t.Contains(worldPoint))
-                continue;
-            if (best == null || t.priority > best.priority
-                || (t.priority == best.priority && t.Node.Position.Z < best.Node.Position.Z))
-                best = t;
-        }
-        list.Clear();
-        return best;
-    }
-
-    /// <summary>The component of type <typeparamref name="T"/> on (or above) the touch area at the point.</summary>
-    public static T? PickAt<T>(Vector3 worldPoint) where T : class =>
-        OverlapPoint(worldPoint)?.Node.GetComponentInParent<T>();
 }

@@ -2,37 +2,7 @@ using System.Numerics;
 
 namespace Sparkfall.Engine.Rendering;
 
-/// <summary>Drawing layers, back to front.</summary>
-public enum SortingLayer
-{
-    Default = 0,
-    Scene = 1,
-    Game = 2,
-    Popup = 3,
-    Loading = 4,
-}
-
 public enum BlendMode { Alpha, Additive }
-
-public enum TextAlign { Left, Center, Right }
-public enum TextVAlign { Top, Middle, Bottom }
-
-/// <summary>A piece of text with its colour; rich-text tags split a text into runs.</summary>
-public readonly record struct TextRun(string Text, Color Color);
-
-/// <summary>What the host needs to draw a text inside a box.</summary>
-public sealed class TextDraw
-{
-    public List<TextRun> Runs { get; } = new();
-    public float FontSize;
-    public bool Bold;
-    public TextAlign Align;
-    public TextVAlign VAlign;
-    public bool Wrap;
-    public Color OutlineColor;
-    public float OutlineWidth;
-    public Vector2 BoxSize;
-}
 
 /// <summary>
 /// One quad (or one text) to draw. <see cref="Transform"/> maps the unit square (0..1, y down) onto
@@ -126,16 +96,4 @@ public sealed class DrawList
         // Several quads of one drawable keep the order they were added in.
         return a.Index.CompareTo(b.Index);
     }
-}
-
-/// <summary>A component that draws.</summary>
-public interface IDrawable
-{
-    void Collect(DrawContext context);
-}
-
-/// <summary>Anything with a tint colour (sprites, images, texts): fades and colour tweens work on it.</summary>
-public interface IColorable
-{
-    Color color { get; set; }
 }

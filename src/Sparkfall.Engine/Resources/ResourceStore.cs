@@ -19,8 +19,10 @@ public sealed class ResourceStore
     private readonly Dictionary<string, Template> templates = new();
     private Dictionary<string, SpriteMeta>? meta;
 
+    /// <summary>The folder resources are read from.</summary>
     public string ContentRoot { get; }
 
+    /// <summary>A store over <paramref name="contentRoot"/>, reporting missing and broken files to <paramref name="log"/>.</summary>
     public ResourceStore(string contentRoot, Log log)
     {
         ContentRoot = contentRoot;
@@ -95,6 +97,7 @@ public sealed class ResourceStore
 
     private static bool Safe(string path) => !path.Split('/').Contains("..") && !Path.IsPathRooted(path);
 
+    /// <summary>The text at a resource path (.json, .txt, .bytes or .csv), or none when there is no such file.</summary>
     public string? LoadText(string path)
     {
         path = Normalize(path);
@@ -110,6 +113,7 @@ public sealed class ResourceStore
         }
     }
 
+    /// <summary>The sprite at a resource path (a PNG with its pivot and border from Sprites/_meta.json), loaded once; none when missing.</summary>
     public Sprite? LoadSprite(string path)
     {
         path = Normalize(path);
@@ -127,6 +131,7 @@ public sealed class ResourceStore
         return sprite;
     }
 
+    /// <summary>The sound at a resource path (a WAV), loaded once; none when missing.</summary>
     public AudioClip? LoadClip(string path)
     {
         path = Normalize(path);
@@ -145,10 +150,13 @@ public sealed class ResourceStore
     /// <summary>Registers the builder of an object template under its resource path.</summary>
     public void RegisterTemplate(string path, Func<Node> build) => templates[Normalize(path)] = new Template(Normalize(path), build);
 
+    /// <summary>The template registered under a resource path, or none.</summary>
     public Template? LoadTemplate(string path) => templates.GetValueOrDefault(Normalize(path));
 
+    /// <summary>Whether a template is registered under the path.</summary>
     public bool HasTemplate(string path) => templates.ContainsKey(Normalize(path));
 
+    /// <summary>Every registered template path.</summary>
     public IEnumerable<string> TemplatePaths => templates.Keys;
 
     /// <summary>Loads any kind by path: string text, <see cref="Sprite"/>, <see cref="AudioClip"/>, <see cref="Template"/>.</summary>
@@ -168,7 +176,26 @@ public sealed class ResourceStore
 
     // ---- file headers ----------------------------------------------------------------------
 
+    // Picture sizes already read in this process, by file. The game's pictures do not change while it
+    // runs, and every world (each bot game of the tools has its own) asks for the same ones.
+    // A file that could not be read is tried again next time.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (int width, int height)> pngSizes =
+        new(StringComparer.Ordinal);
+
     internal static bool TryReadPngSize(string file, out int width, out int height)
+    {
+        if (pngSizes.TryGetValue(file, out var known))
+        {
+            (width, height) = known;
+            return true;
+        }
+        if (!ReadPngSize(file, out width, out height))
+            return false;
+        pngSizes[file] = (width, height);
+        return true;
+    }
+
+    private static bool ReadPngSize(string file, out int width, out int height)
     {
         width = height = 0;
         try
@@ -266,6 +293,7 @@ public sealed class ResourceStore
 /// <summary>An object template: a builder of a node tree, registered under a resource path.</summary>
 public sealed class Template(string path, Func<Node> build)
 {
+    /// <summary>The resource path the template is registered under.</summary>
     public string Path { get; } = path;
 
     /// <summary>Builds a new copy; placed under <paramref name="parent"/> when given.</summary>
@@ -277,6 +305,7 @@ public sealed class Template(string path, Func<Node> build)
         return node;
     }
 
+    /// <summary>Builds a new copy placed at <paramref name="position"/> in the world, under <paramref name="parent"/> when given.</summary>
     public Node Instantiate(Vector3 position, Node? parent = null)
     {
         var node = Instantiate(parent);
@@ -287,6 +316,7 @@ public sealed class Template(string path, Func<Node> build)
     /// <summary>Builds a copy and gives its component of type <typeparamref name="T"/> (searching its children too).</summary>
     public T? Instantiate<T>(Node? parent = null) where T : class => Instantiate(parent).GetComponentInChildren<T>(true);
 
+    /// <inheritdoc/>
     public override string ToString() => Path;
 }
 
@@ -294,15 +324,21 @@ public sealed class Template(string path, Func<Node> build)
 public static class Resources
 {
     private static ResourceStore S => GameWorld.Current!.Resources;
+    /// <see cref="ResourceStore.Load{T}"/> of the current world.
     public static T? Load<T>(string path) where T : class => S.Load<T>(path);
+    /// <see cref="ResourceStore.LoadText"/> of the current world.
     public static string? LoadText(string path) => S.LoadText(path);
+    /// <see cref="ResourceStore.LoadSprite"/> of the current world.
     public static Sprite? LoadSprite(string path) => S.LoadSprite(path);
 }
 
 /// <summary>A text resource as an object, for caches that hold resources of every kind.</summary>
 public sealed class TextAsset(string path, string text)
 {
+    /// <summary>The resource path it was read from.</summary>
     public string name { get; } = path;
+    /// <summary>The text.</summary>
     public string text { get; } = text;
+    /// <inheritdoc/>
     public override string ToString() => text;
 }

@@ -24,7 +24,9 @@ public sealed class Routine
         stack = new RoutineStack(body);
     }
 
+    /// <summary>False once the routine has ended, was stopped, or its owner was destroyed.</summary>
     public bool IsRunning { get; internal set; } = true;
+    /// <summary>The component that started the routine; the routine stops with it.</summary>
     public Component Owner => owner;
 
     internal enum WaitKind { NextFrame, ScaledTime, RealTime, EndOfFrame, Until, While, Routine, Tween }
@@ -67,6 +69,7 @@ public sealed class RoutineScheduler
 
     internal RoutineScheduler(GameWorld world) => this.world = world;
 
+    /// <summary>The routines running now.</summary>
     public int Count => running.Count;
 
     internal Routine Start(Component owner, IEnumerator body)

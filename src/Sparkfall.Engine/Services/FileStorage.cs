@@ -24,10 +24,15 @@ public sealed class FileStorage : MemoryStorage, IDisposable
 
     private readonly Log? log;
 
+    /// <summary>The save file.</summary>
     public string FilePath { get; }
+    /// <summary>The backup: the last good version before the save file's.</summary>
     public string BackupPath => FilePath + ".bak";
+    /// <summary>Where the save file's next version is written before it is renamed over it.</summary>
     public string TempPath => FilePath + ".tmp";
+    /// <summary>Where the backup's next version is written before it is renamed over it.</summary>
     public string BackupTempPath => FilePath + ".bak.tmp";
+    /// <summary>Flushes hand the values to a writer thread instead of writing before they return.</summary>
     public bool WriteBehind { get; }
 
     /// <summary>
@@ -53,6 +58,7 @@ public sealed class FileStorage : MemoryStorage, IDisposable
     private bool stopping;
     private readonly ConcurrentQueue<string> writerErrors = new();
 
+    /// <summary>Opens the storage of <paramref name="filePath"/>, loading the save file (or its backup when the save file is damaged); problems go to <paramref name="log"/>.</summary>
     public FileStorage(string filePath, Log? log = null, bool writeBehind = false)
     {
         FilePath = filePath;
@@ -132,6 +138,7 @@ public sealed class FileStorage : MemoryStorage, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public override bool TryGetBackupString(string key, out string value) => backupValues.TryGetValue(key, out value!);
 
     /// <summary>Writes the damaged value into a file of its own beside the save, named by the time.</summary>
@@ -153,6 +160,7 @@ public sealed class FileStorage : MemoryStorage, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public override void DistrustLoaded()
     {
         base.DistrustLoaded();
@@ -160,6 +168,7 @@ public sealed class FileStorage : MemoryStorage, IDisposable
             mainGood = null;
     }
 
+    /// <inheritdoc/>
     public override void Flush()
     {
         base.Flush();

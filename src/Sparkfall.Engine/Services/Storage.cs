@@ -6,18 +6,28 @@ namespace Sparkfall.Engine;
 /// <summary>Key-value storage held in memory (tests, and the backing of <see cref="FileStorage"/>).</summary>
 public class MemoryStorage : IKeyValueStorage
 {
+    /// <summary>The text values.</summary>
     protected readonly Dictionary<string, string> strings = new();
+    /// <summary>The integer values.</summary>
     protected readonly Dictionary<string, int> ints = new();
 
+    /// <summary>How often <see cref="Flush"/> was called (tests check that a change was saved).</summary>
     public int FlushCount { get; private set; }
 
+    /// <inheritdoc/>
     public bool HasKey(string key) => strings.ContainsKey(key) || ints.ContainsKey(key);
+    /// <inheritdoc/>
     public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
+    /// <inheritdoc/>
     public void SetString(string key, string value) { ints.Remove(key); strings[key] = value; }
+    /// <inheritdoc/>
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
+    /// <inheritdoc/>
     public void SetInt(string key, int value) { strings.Remove(key); ints[key] = value; }
+    /// <inheritdoc/>
     public void DeleteKey(string key) { strings.Remove(key); ints.Remove(key); }
 
+    /// <inheritdoc/>
     public virtual void Flush() => FlushCount++;
 
     /// <summary>Values of the backup (tests set them to stand for a backup file).</summary>
@@ -29,18 +39,23 @@ public class MemoryStorage : IKeyValueStorage
     /// <summary>How often the loaded values were said to hold damage.</summary>
     public int DistrustCount { get; private set; }
 
+    /// <inheritdoc/>
     public virtual bool TryGetBackupString(string key, out string value) => BackupStrings.TryGetValue(key, out value!);
 
+    /// <inheritdoc/>
     public virtual void KeepDamaged(string key, string text) => KeptDamaged.Add((key, text));
 
+    /// <inheritdoc/>
     public virtual void DistrustLoaded() => DistrustCount++;
 
+    /// <summary>The values as the JSON text the storage writes.</summary>
     protected string Serialize()
     {
         var doc = new StoredValues { strings = new SortedDictionary<string, string>(strings), ints = new SortedDictionary<string, int>(ints) };
         return JsonSerializer.Serialize(doc, StoredValuesJson.Default.StoredValues);
     }
 
+    /// <summary>Takes the values of a stored text; false (and nothing changed) when it is not one this storage writes.</summary>
     protected bool TryDeserialize(string text)
     {
         var doc = Parse(text);

@@ -1,5 +1,10 @@
 namespace Sparkfall.Engine.Tweens;
 
+/// <summary>
+/// Easing curves, the standard families from gentle to sharp: sine, quad, cubic, quart, quint, expo, circ,
+/// then back (overshoots), elastic (springs) and bounce. "In" starts slowly, "Out" ends slowly, "InOut"
+/// does both; <see cref="Linear"/> does neither.
+/// </summary>
 public enum Ease
 {
     Linear,
@@ -15,6 +20,7 @@ public enum Ease
     InBounce, OutBounce, InOutBounce,
 }
 
+/// <summary>How a tween runs its loops after the first.</summary>
 public enum LoopType
 {
     /// <summary>Each loop starts again from the start value.</summary>
@@ -28,6 +34,7 @@ public static class Easing
 {
     private const float BackOvershoot = 1.70158f;
 
+    /// <summary><paramref name="t"/> (0..1) through the curve <paramref name="ease"/>.</summary>
     public static float Evaluate(Ease ease, float t)
     {
         if (t <= 0) return 0;

@@ -15,21 +15,32 @@ public abstract class Tween
     private bool killed;
     private bool completed;
 
+    /// <summary>What the tween changes; killing tweens by target, or destroying it, stops the tween.</summary>
     public object? Target { get; internal set; }
+    /// <summary>Seconds of one loop, without the delay.</summary>
     public float Duration { get; protected set; }
+    /// <summary>Seconds waited before the first loop.</summary>
     public float Delay { get; private set; }
+    /// <summary>The easing curve (OutQuad unless set).</summary>
     public Ease EaseType { get; private set; } = Ease.OutQuad;
+    /// <summary>Number of loops, −1 for endless.</summary>
     public int Loops { get; private set; } = 1;
+    /// <summary>How loops after the first run: again from the start, or back and forth.</summary>
     public LoopType LoopKind { get; private set; }
+    /// <summary>Runs on real time, ignoring the time scale.</summary>
     public bool Unscaled { get; private set; }
+    /// <summary>Paused with <see cref="Pause"/>: it keeps its place until <see cref="Play"/>.</summary>
     public bool IsPaused { get; private set; }
+    /// <summary>A name for killing a group of tweens at once (<see cref="TweenManager.KillById"/>).</summary>
     public string? Id { get; set; }
 
     private Action? onStart, onUpdate, onComplete, onKill;
 
     /// <summary>Neither finished nor killed.</summary>
     public bool IsActive => !killed && !completed;
+    /// <summary>Ran to its end (not killed).</summary>
     public bool IsComplete => completed;
+    /// <summary>Past its delay, running and not paused.</summary>
     public bool IsPlaying => IsActive && started && !IsPaused;
 
     /// <summary>Total length with the delay, or infinity for endless loops.</summary>
@@ -37,20 +48,30 @@ public abstract class Tween
 
     // ---- configuration (chainable) ----------------------------------------------------------
 
+    /// <summary>Sets the easing curve.</summary>
     public Tween SetEase(Ease ease) { EaseType = ease; return this; }
+    /// <summary>Sets the delay before the first loop (negative counts as 0).</summary>
     public Tween SetDelay(float delay) { Delay = MathF.Max(0, delay); return this; }
     /// <summary><paramref name="loops"/> −1 loops forever.</summary>
     public Tween SetLoops(int loops, LoopType type = LoopType.Restart) { Loops = loops == 0 ? 1 : loops; LoopKind = type; return this; }
     /// <summary>Runs on real time, even while the game is paused.</summary>
     public Tween SetUnscaled(bool unscaled = true) { Unscaled = unscaled; return this; }
+    /// <summary>Ties the tween to <paramref name="target"/>: destroying the node or component kills it.</summary>
     public Tween SetTarget(object? target) { Target = target; return this; }
+    /// <summary>Names the tween for <see cref="TweenManager.KillById"/>.</summary>
     public Tween SetId(string id) { Id = id; return this; }
+    /// <summary>Called once, when the delay is over and the first loop begins.</summary>
     public Tween OnStart(Action a) { onStart += a; return this; }
+    /// <summary>Called every frame the tween changes its target.</summary>
     public Tween OnUpdate(Action a) { onUpdate += a; return this; }
+    /// <summary>Called once when the tween runs to its end (or is killed with completion).</summary>
     public Tween OnComplete(Action a) { onComplete += a; return this; }
+    /// <summary>Called once when the tween is killed before its end (not when it completes, nor when its target is destroyed).</summary>
     public Tween OnKill(Action a) { onKill += a; return this; }
 
+    /// <summary>Holds the tween where it is.</summary>
     public void Pause() => IsPaused = true;
+    /// <summary>Resumes a paused tween.</summary>
     public void Play() => IsPaused = false;
 
     /// <summary>Stops the tween; with <paramref name="complete"/> it jumps to its end and raises its completion first.</summary>
@@ -162,6 +183,7 @@ public abstract class Tween
     /// <summary>Shows progress <paramref name="t"/> (0..1, before easing) of loop number <paramref name="loop"/>.</summary>
     protected abstract void Apply(float t, int loop);
 
+    /// <paramref name="t"/> (0..1) through the tween's easing curve.
     protected float Eased(float t) => Easing.Evaluate(EaseType, t);
 
     private static void SafeInvoke(Action? a)
@@ -184,78 +206,4 @@ public abstract class Tween
         completed = false;
         position = 0;
     }
-}
-
-/// <summary>A tween of one value between a start and an end through a getter and a setter.</summary>
-public sealed class ValueTween<T> : Tween
-{
-    private readonly Func<T> getter;
-    private readonly Action<T> setter;
-    private readonly Func<T, T, float, T> lerp;
-    private T start = default!;
-    private T end;
-    private bool hasFrom;
-    private bool isRelative;
-    private readonly Func<T, T, T>? add;
-
-    internal ValueTween(Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp, Func<T, T, T>? add = null)
-    {
-        this.getter = getter;
-        this.setter = setter;
-        this.end = end;
-        this.lerp = lerp;
-        this.add = add;
-        Duration = MathF.Max(0, duration);
-    }
-
-    public T StartValue => start;
-    public T EndValue => end;
-
-    /// <summary>Starts from <paramref name="value"/> (shown at once) instead of the current value.</summary>
-    public ValueTween<T> From(T value)
-    {
-        start = value;
-        hasFrom = true;
-        setter(value);
-        return this;
-    }
-
-    /// <summary>Treats the end value as an offset from the start.</summary>
-    public ValueTween<T> SetRelative()
-    {
-        isRelative = true;
-        return this;
-    }
-
-    protected override void Capture()
-    {
-        if (!hasFrom)
-            start = getter();
-        if (isRelative && add != null)
-        {
-            end = add(start, end);
-            isRelative = false;
-        }
-    }
-
-    protected override void Apply(float t, int loop)
-    {
-        // The ends are shown exactly, not as start + (end - start) * 1 with its rounding.
-        var e = Eased(t);
-        setter(e >= 1f && t >= 1f ? end : e <= 0f && t <= 0f ? start : lerp(start, end, e));
-    }
-}
-
-/// <summary>A tween that only calls back as it runs (number counters, custom curves, delayed calls).</summary>
-public sealed class CallbackTween : Tween
-{
-    private readonly Action<float>? step;
-
-    internal CallbackTween(float duration, Action<float>? step)
-    {
-        Duration = MathF.Max(0, duration);
-        this.step = step;
-    }
-
-    protected override void Apply(float t, int loop) => step?.Invoke(Eased(t));
 }

@@ -85,6 +85,7 @@ public sealed class TweenManager
         return n;
     }
 
+    /// <summary>Kills every tween named <paramref name="id"/> (jumping to their ends first with <paramref name="complete"/>); gives how many.</summary>
     public int KillById(string id, bool complete = false)
     {
         var n = 0;
@@ -112,6 +113,7 @@ public sealed class TweenManager
         }
     }
 
+    /// <summary>Whether a live tween has <paramref name="target"/> as its target.</summary>
     public bool IsTweening(object target)
     {
         foreach (var tw in active)

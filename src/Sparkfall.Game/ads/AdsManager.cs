@@ -62,7 +62,7 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
     {
         if (IsVideoBusy)
         {
-            GameManager.Instance.LogMessage("A video is already asked for; this one is refused");
+            GameManager.Instance.LogMessage("A video is already asked for; this one is refused", LogLevel.Debug);
             return;
         }
         if (ads.IsVideoReward())

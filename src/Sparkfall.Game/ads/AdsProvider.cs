@@ -31,6 +31,7 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
     // Interstitial: made (and loading or loaded), or not.
     public bool interstitial;
     private bool interstitialLoading;
+    private bool interstitialShowing;
 
     /// <summary>The network's rewarded video, once it has been set up.</summary>
     public IAdNetwork? rewardVideo;
@@ -40,6 +41,10 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
     /// <summary>The showing video reported its reward (kept until its result is delivered).</summary>
     public bool videoEarned;
     private bool videoClosed;
+    private bool videoShowing;
+
+    /// <summary>A video or an interstitial has the screen.</summary>
+    public bool IsShowingFullScreen => videoShowing || interstitialShowing;
 
     // Native: the loader was made, the advert it gave, and whether one is loaded.
     public bool nativeads;
@@ -49,13 +54,31 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
 
     private IAdNetwork? attached;
 
-    protected override void OnSingletonAwake() => Node.DontDestroyOnLoad = true;
+    protected override void OnSingletonAwake()
+    {
+        Node.DontDestroyOnLoad = true;
+        // Heard from the start: a banner asked for before the network is known to be there still shows.
+        Attach();
+    }
+
+    /// <summary>Listens to the network's events, once.</summary>
+    private void Attach()
+    {
+        var network = Network;
+        if (attached == network)
+            return;
+        if (attached != null)
+            attached.Events -= OnAdEvent;
+        network.Events += OnAdEvent;
+        attached = network;
+    }
 
     public override void Init() => adsId ??= AdsId.Load();
 
     private IAdNetwork Network => World.Services.Ads;
 
-    private void Say(string line) => GameManager.Instance.LogMessage(line);
+    // What the ads do is routine: on the on-screen log and in the log file, not on the console.
+    private static void Say(string line) => GameManager.Instance.LogMessage(line, LogLevel.Debug);
 
     protected override void Update() => Network.Update(World.Time.unscaledDeltaTime);
 
@@ -73,15 +96,8 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
     public void InitAds()
     {
         adsId ??= AdsId.Load();
-        var network = Network;
-        network.Initialize(adsId?.appid ?? "");
-        if (attached != network)
-        {
-            if (attached != null)
-                attached.Events -= OnAdEvent;
-            network.Events += OnAdEvent;
-            attached = network;
-        }
+        Network.Initialize(adsId?.appid ?? "");
+        Attach();
         StartCoroutine(WaitInterstitial());
         InitVideoReward();
         InitNativeAds();
@@ -119,7 +135,7 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
     {
         if (adsId == null)
         {
-            Say(NoIdMessage);
+            GameManager.Instance.LogMessage(NoIdMessage, LogLevel.Warning);
             return;
         }
         Network.Destroy(AdFormat.Interstitial, adsId.instertitial);
@@ -145,6 +161,7 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
             case AdEventKind.Closed:
                 Say("interstitial to close");
                 interstitial = false;
+                interstitialShowing = false;
                 StartCoroutine(WaitInterstitial());
                 break;
         }
@@ -155,7 +172,8 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
     /// <summary>Makes a new interstitial unless one is loaded or on its way.</summary>
     public void RequestInterstitial()
     {
-        if (interstitial && (interstitialLoading || InterstitialLoaded))
+        // One on screen is not replaced under the player; the next is asked for when it closes.
+        if (interstitialShowing || (interstitial && (interstitialLoading || InterstitialLoaded)))
             return;
         InitInterstitial();
     }
@@ -170,6 +188,8 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
 
     public void ShowInterstitial()
     {
+        if (interstitialShowing)
+            return;
         if (!interstitial)
         {
             InitInterstitial();
@@ -181,6 +201,7 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
             return;
         }
         Say("Show Interstitial");
+        interstitialShowing = true;
         Network.Show(AdFormat.Interstitial, adsId!.instertitial);
     }
 
@@ -239,6 +260,7 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
         videoPending = true;
         videoEarned = false;
         videoClosed = false;
+        videoShowing = true;
         Say("Show Video Reward");
         rewardVideo.Show(AdFormat.RewardedVideo, adsId!.rewardVideo);
     }
@@ -265,6 +287,7 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
             case AdEventKind.Closed:
                 Say("Reward video closed. Shame");
                 videoClosed = true;
+                videoShowing = false;
                 StartCoroutine(DeliverVideo());
                 break;
         }
@@ -300,7 +323,7 @@ public sealed class AdsProvider : MonoSingleton<AdsProvider>
         isBanner = false;
         if (adsId == null)
         {
-            Say(NoIdMessage);
+            GameManager.Instance.LogMessage(NoIdMessage, LogLevel.Warning);
             return;
         }
         if (banner != null)

@@ -39,17 +39,37 @@ public static class HouseAdCatalogue
             world.Log.Error("No house adverts: " + Path + " is missing.");
             return new();
         }
+        return Parse(text, world.Log);
+    }
+
+    /// <summary>The usable adverts of a table; what cannot be used is said in the log.</summary>
+    public static List<HouseAd> Parse(string text, Log log)
+    {
         try
         {
             var file = JsonSerializer.Deserialize<File>(text, Json);
-            var ads = file?.ads.Where(a => a != null && a.headline.Length > 0 && a.button.Length > 0).ToList() ?? new();
+            var ads = new List<HouseAd>();
+            foreach (var ad in file?.ads ?? [])
+            {
+                if (ad == null || string.IsNullOrEmpty(ad.headline) || string.IsNullOrEmpty(ad.button))
+                    log.Warning($"A house advert in {Path} ({ad?.id}) has no headline or no button; it is left out.");
+                else
+                {
+                    // A member left out or null is empty: no picture, no text.
+                    ad.id ??= "";
+                    ad.body ??= "";
+                    ad.picture ??= "";
+                    ad.icon ??= "";
+                    ads.Add(ad);
+                }
+            }
             if (ads.Count == 0)
-                world.Log.Error("No house adverts: " + Path + " lists none with a headline and a button.");
+                log.Error("No house adverts: " + Path + " lists none with a headline and a button.");
             return ads;
         }
         catch (JsonException e)
         {
-            world.Log.Error($"The house adverts in {Path} cannot be read: {e.Message}");
+            log.Error($"The house adverts in {Path} cannot be read: {e.Message}");
             return new();
         }
     }

@@ -25,12 +25,10 @@ public sealed class HouseAdNetwork : IAdNetwork
     }
 
     private readonly Dictionary<(AdFormat, string), Slot> slots = new();
-    private readonly List<(double at, long order, AdEvent e, Func<bool>? apply)> due = new();
+    private readonly AdEventSchedule queue = new();
     private readonly SeededRandom random;
     private List<HouseAd>? catalogue;
     private GameWorld? world;
-    private long order;
-    private double now;
     private int nextAd;
 
     public HouseAdNetwork(HouseAdOptions options, ulong seed = 7)
@@ -199,26 +197,22 @@ public sealed class HouseAdNetwork : IAdNetwork
         return slot.state == State.Loaded ? slot.native : null;
     }
 
-    private void Schedule(float seconds, AdEvent e, Func<bool>? apply = null) => due.Add((now + seconds, order++, e, apply));
+    private void Schedule(float seconds, AdEvent e, Func<bool>? apply = null) => queue.Schedule(seconds, e, apply);
 
     public void Update(float realSeconds)
     {
-        now += realSeconds;
+        // The back key closes a full-screen advert, as its close button does (not before it may).
+        var back = world != null && world.Input.GetKeyUp(Key.Escape);
+        // A video watched by nobody earns nothing: its clock stands while the window is not in front.
+        var watched = world?.Services.Window.HasFocus != false ? realSeconds : 0;
         foreach (var slot in slots.Values)
-            slot.view?.Tick(realSeconds);
-        while (true)
         {
-            var next = -1;
-            for (var i = 0; i < due.Count; i++)
-                if (due[i].at <= now + 1e-9 && (next < 0 || (due[i].at, due[i].order).CompareTo((due[next].at, due[next].order)) < 0))
-                    next = i;
-            if (next < 0)
-                return;
-            var (_, _, e, apply) = due[next];
-            due.RemoveAt(next);
-            if (apply != null && !apply())
+            if (slot.view is not { IsGone: false } view)
                 continue;
-            Events?.Invoke(e);
+            view.Tick(watched);
+            if (back && slot.state == State.Showing)
+                view.Close();
         }
+        queue.Advance(realSeconds, e => Events?.Invoke(e));
     }
 }

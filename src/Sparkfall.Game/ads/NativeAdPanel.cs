@@ -13,7 +13,7 @@ namespace Sparkfall.Game;
 /// </summary>
 public sealed class NativeAdPanel : Component
 {
-    public static readonly Vector2 DefaultSize = new(780, 560);
+    public static readonly Vector2 DefaultSize = new(720, 420);
 
     public Node adNativePanel = null!;
     public Image adIcon = null!;
@@ -49,19 +49,23 @@ public sealed class NativeAdPanel : Component
         node.AddComponent<Button>().onClick.AddListener(panel.OnMouseDown);
         node.GetComponent<Button>()!.pressedScale = 1f;
 
-        float left = -s.X / 2, top = s.Y / 2;
-        panel.adIcon = Picture(node, "icon", new Vector2(left + 80, top - 80), new Vector2(110, 110), () => panel.Click("icon"));
-        panel.adHeadline = UiKit.Label(node, "", 42, new Vector2(left + 160 + (s.X - 200) / 2, top - 60), new Vector2(s.X - 200, 60), UiKit.Ink, bold: true);
+        // A row for the icon, headline and advertiser; the picture and the text in the middle; the button under them.
+        float left = -s.X / 2, top = s.Y / 2, bottom = -s.Y / 2;
+        panel.adIcon = Picture(node, "icon", new Vector2(left + 75, top - 70), new Vector2(100, 100), () => panel.Click("icon"));
+        var textX = left + 140 + (s.X - 200) / 2;
+        panel.adHeadline = UiKit.Label(node, "", 40, new Vector2(textX, top - 52), new Vector2(s.X - 200, 56), UiKit.Ink, bold: true);
         panel.adHeadline.alignment = TextAlign.Left;
         ClickThrough(panel.adHeadline, () => panel.Click("headline"));
-        panel.adAdvertiser = UiKit.Label(node, "", 28, new Vector2(left + 160 + (s.X - 200) / 2, top - 112), new Vector2(s.X - 200, 40), new Color(0.45f, 0.35f, 0.5f));
+        panel.adAdvertiser = UiKit.Label(node, "", 28, new Vector2(textX, top - 100), new Vector2(s.X - 200, 36), new Color(0.45f, 0.35f, 0.5f));
         panel.adAdvertiser.alignment = TextAlign.Left;
-        panel.adImage = Picture(node, "image", new Vector2(-s.X / 2 + 40 + (s.Y - 250) / 2, -30), new Vector2(s.Y - 250, s.Y - 250), () => panel.Click("image"));
-        var bodyWidth = s.X - (s.Y - 250) - 110;
-        panel.adBody = UiKit.Label(node, "", 30, new Vector2(s.X / 2 - 30 - bodyWidth / 2, -10), new Vector2(bodyWidth, s.Y - 290), UiKit.Ink);
+        var middle = (top - 130 + bottom + 125) / 2;
+        var side = s.Y - 265;
+        panel.adImage = Picture(node, "image", new Vector2(left + 30 + side / 2, middle), new Vector2(side, side), () => panel.Click("image"));
+        var bodyWidth = s.X - 90 - side;
+        panel.adBody = UiKit.Label(node, "", 30, new Vector2(left + 60 + side + bodyWidth / 2, middle), new Vector2(bodyWidth, side), UiKit.Ink);
         panel.adBody.alignment = TextAlign.Left;
         ClickThrough(panel.adBody, () => panel.Click("body"));
-        var cta = UiKit.Button(node, "call to action", "", "Green", new Vector2(0, -s.Y / 2 + 70), new Vector2(420, 110), () => panel.Click("callToAction"));
+        var cta = UiKit.Button(node, "call to action", "", "Green", new Vector2(0, bottom + 65), new Vector2(MathF.Min(420, s.X - 80), 100), () => panel.Click("callToAction"));
         panel.adCallToAction = cta.Node.GetComponentInChildren<Text>(includeInactive: true)!;
         var tag = UiKit.Label(node, "Ad", 24, new Vector2(s.X / 2 - 36, s.Y / 2 - 26), new Vector2(50, 34), Color.white, bold: true);
         tag.outlineColor = new Color(0.55f, 0.35f, 0.7f);
@@ -86,14 +90,27 @@ public sealed class NativeAdPanel : Component
         text.Node.AddComponent<Button>().onClick.AddListener(onClick);
     }
 
+    private bool asking;
+
+    // The advert is asked for on the first frame the panel is on screen, not when it is switched on: a
+    // dialog's template switches its parts on and off while it is built, which must not use up an advert.
     protected override void OnEnable()
     {
         Clear();
+        asking = true;
+    }
+
+    protected override void Update()
+    {
+        if (!asking)
+            return;
+        asking = false;
         AdsManager.Instance.ShowNativeAds(OnShowAds);
     }
 
     protected override void OnDisable()
     {
+        asking = false;
         if (Shown == null)
             return;
         Shown = null;
@@ -143,7 +160,7 @@ public sealed class NativeAdPanel : Component
         if (ad.RegisterView(part))
             return;
         FailedRegistrations.Add(part);
-        GameManager.Instance.LogMessage("Native ad: the " + part + " could not be registered for clicks");
+        GameManager.Instance.LogMessage("Native ad: the " + part + " could not be registered for clicks", LogLevel.Warning);
     }
 
     /// <summary>A click on one of the advert's parts.</summary>

@@ -13,8 +13,9 @@ public sealed class CombineManager
     public List<Combine> combines = new();
     /// <summary>Runs that reached three gems, in the order they did.</summary>
     public List<Combine> tempCombines = new();
-    /// <summary>The run (or merged shape) each gem currently belongs to.</summary>
-    public Dictionary<Item, Combine> dic = new(ReferenceEqualityComparer.Instance);
+    // The run (or merged shape) each gem belongs to is noted on the gem itself with the number of the
+    // scan, so a scan looks it up and changes it without a table and starts without clearing one.
+    private int scanNumber;
     public int maxCols = GameDefine.MAX_COL;
     public int maxRows = GameDefine.MAX_ROW;
     /// <summary>False during the row pass, true during the column pass.</summary>
@@ -34,7 +35,7 @@ public sealed class CombineManager
         maxRows = GameDefine.MAX_ROW;
         combines.Clear();
         tempCombines.Clear();
-        dic.Clear();
+        scanNumber++;
 
         vChecking = false;
         for (var row = 0; row < maxRows; row++)
@@ -120,7 +121,16 @@ public sealed class CombineManager
     }
 
     /// <summary>The gem's run, or a new empty one when it has none.</summary>
-    public Combine FindCombineInDic(Item item) => dic.TryGetValue(item, out var c) ? c : Rent();
+    public Combine FindCombineInDic(Item item) =>
+        item.scanNumber == scanNumber && item.scanBy == this && item.scanRun is { } c ? c : Rent();
+
+    /// <summary>Notes <paramref name="run"/> as the gem's run in this scan.</summary>
+    private void SetRun(Item item, Combine run)
+    {
+        item.scanRun = run;
+        item.scanNumber = scanNumber;
+        item.scanBy = this;
+    }
 
     private readonly List<Combine> pool = new();
     private int poolUsed;
@@ -138,7 +148,7 @@ public sealed class CombineManager
     public void AddItemToCombine(Combine combine, Item item)
     {
         combine.AddingItem = item;
-        dic[item] = combine;
+        SetRun(item, combine);
         if (IsCombineMatchThree(combine) && !combine.listed)
         {
             combine.listed = true;
@@ -172,9 +182,9 @@ public sealed class CombineManager
                     var merged = MergeCombines(run, other);
                     combines.Add(merged);
                     foreach (var i in run.items)
-                        dic[i] = merged;
+                        SetRun(i, merged);
                     foreach (var i in other.items)
-                        dic[i] = merged;
+                        SetRun(i, merged);
                 }
             }
         }

@@ -15,14 +15,14 @@ public partial class LevelManager
         }
     }
 
-    /// <summary>
-    /// Starts a scan for a possible move (it waits a second, then looks; with no move it orders a shuffle).
-    /// Called when play starts, at the end of a cascade, after a shuffle or a regeneration, and when a swap
-    /// is refused.
-    /// </summary>
     /// <summary>Raised each time a scan for a possible move starts.</summary>
     public event Action? PossibleMoveSearchStarted;
 
+    /// <summary>
+    /// Starts a scan for a possible move (it waits a second, then looks; with no move it orders a shuffle).
+    /// Called when play starts, at the end of a cascade, after a refill's re-deal, after a shuffle or a
+    /// regeneration, and when a swap is refused.
+    /// </summary>
     public void StartPossibleMoveSearch()
     {
         if (IsDestroyed || !Node.ActiveInHierarchy)

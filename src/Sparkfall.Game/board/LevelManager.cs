@@ -221,7 +221,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
                 StartPossibleMoveCheck();
                 break;
             case GameState.GameOver:
-                World.Log.Warning("Game lose is shown!");
+                World.Log.Debug("Game lose is shown!");
                 gameStatus = GameState.Map;
                 onLose?.Invoke();
                 break;
@@ -243,7 +243,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
                 onLevelLoaded?.Invoke();
                 break;
             case GameState.PreFailed:
-                World.Log.Warning("Game lose is shown!");
+                World.Log.Debug("Game lose is shown!");
                 goals.LevelFailed(Rencaination);
                 break;
         }

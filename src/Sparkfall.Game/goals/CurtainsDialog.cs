@@ -5,15 +5,41 @@ using Sparkfall.Engine.UI;
 
 namespace Sparkfall.Game;
 
-/// <summary>One character's four pictures on the curtain; one is shown at a time.</summary>
+/// <summary>
+/// One character's pictures on the curtain. The character's stage comes in layers (the backdrop, the
+/// character, the grass in front): its back view is the backdrop with the character standing on it, its
+/// front view the whole stage with the character cheering; idle and happy are the character alone.
+/// </summary>
 public sealed class ICharacter : Component
 {
     public Image? panelBack, panelFront, panelIdle, panelHappy;
 
-    public void SetBack(bool on) => Show(panelBack, on, c => c.sprBack);
-    public void SetFront(bool on) => Show(panelFront, on, c => c.sprFront);
-    public void SetIdle(bool on) => Show(panelIdle, on, c => c.sprIdle);
-    public void SetHappy(bool on) => Show(panelHappy, on, c => c.sprHappy);
+    public void SetBack(bool on)
+    {
+        Clear();
+        Show(panelBack, on, c => c.sprBack);
+        Show(panelIdle, on, c => c.sprIdle);
+    }
+
+    public void SetFront(bool on)
+    {
+        Clear();
+        Show(panelBack, on, c => c.sprBack);
+        Show(panelHappy, on, c => c.sprHappy);
+        Show(panelFront, on, c => c.sprFront);
+    }
+
+    public void SetIdle(bool on)
+    {
+        Clear();
+        Show(panelIdle, on, c => c.sprIdle);
+    }
+
+    public void SetHappy(bool on)
+    {
+        Clear();
+        Show(panelHappy, on, c => c.sprHappy);
+    }
 
     /// <summary>Every picture hidden.</summary>
     public void Clear()
@@ -22,9 +48,9 @@ public sealed class ICharacter : Component
             img?.Node.SetActive(false);
     }
 
-    private void Show(Image? image, bool on, Func<CharacterConfig, Sprite?> pick)
+    /// <summary>The picture of the chosen character (the first one when the table does not list it).</summary>
+    private static void Show(Image? image, bool on, Func<CharacterConfig, Sprite?> pick)
     {
-        Clear();
         if (image == null)
             return;
         image.Node.SetActive(on);
@@ -58,8 +84,9 @@ public sealed class CurtainsDialog : BaseDialog
     public List<CharacterCurtains> characters = new();
     public ICharacter? character;
     public Image? imgLogo;
-    /// <summary>The picture behind the character, which grows in with its back view.</summary>
-    public Image? imgCharacterBack;
+    /// <summary>The character's stage, which grows and fades in with its back view.</summary>
+    public Node? stage;
+    public FadeGroup? stageFade;
 
     private Action? whenDone;
 
@@ -80,8 +107,8 @@ public sealed class CurtainsDialog : BaseDialog
         }
         if (imgLogo != null)
             imgLogo.color = imgLogo.color.WithAlpha(0);
-        if (imgCharacterBack != null)
-            imgCharacterBack.color = imgCharacterBack.color.WithAlpha(0);
+        if (stageFade != null)
+            stageFade.alpha = 0;
         base.OnShow(data, null);
     }
 
@@ -93,18 +120,18 @@ public sealed class CurtainsDialog : BaseDialog
             canvasGroup.alpha = 1;
         if (imgLogo != null)
             imgLogo.Node.LocalScale = new Vector3(5, 5, 1);
-        if (imgCharacterBack != null)
-            imgCharacterBack.Node.LocalScale = new Vector3(5, 5, 1);
+        if (stage != null)
+            stage.LocalScale = new Vector3(5, 5, 1);
         panelCurtains.LocalPosition = new Vector3(0, 1800, 0);
         var seq = Tweening.Sequence();
         seq.SetTarget(this);
         seq.Append(panelCurtains.TweenMoveY(top.Position.Y, 0.5f).SetEase(Ease.OutBack));
         seq.AppendInterval(0.5f);
         seq.AppendCallback(() => character?.SetBack(true));
-        if (imgCharacterBack != null)
+        if (stage != null && stageFade != null)
         {
-            seq.Append(imgCharacterBack.Node.TweenScale(Vector3.One, 0.2f).SetEase(Ease.OutBack));
-            seq.Join(imgCharacterBack.TweenFade(1, 0.2f).SetEase(Ease.Linear));
+            seq.Append(stage.TweenScale(Vector3.One, 0.2f).SetEase(Ease.OutBack));
+            seq.Join(stageFade.TweenFade(1, 0.2f).SetEase(Ease.Linear));
         }
         else
         {
@@ -157,28 +184,30 @@ public sealed class CurtainsDialog : BaseDialog
         UiKit.FullScreen(root, "blocker", Color.clear);
         var curtains = new Node("curtains", root);
         // The curtain hangs from its hem: the panel's height is where the hem is.
-        LevelEndTemplates.Picture(curtains, "curtain left", "Sprites/Characters/CurtainLeft", new Vector2(560, 1920), new Vector2(-270, 960)).preserveAspect = false;
-        LevelEndTemplates.Picture(curtains, "curtain right", "Sprites/Characters/CurtainRight", new Vector2(560, 1920), new Vector2(270, 960)).preserveAspect = false;
+        LevelEndTemplates.Picture(curtains, "curtain left", "Sprites/Characters/CurtainLeft", new Vector2(560, 2000), new Vector2(-270, 1000)).preserveAspect = false;
+        LevelEndTemplates.Picture(curtains, "curtain right", "Sprites/Characters/CurtainRight", new Vector2(560, 2000), new Vector2(270, 1000)).preserveAspect = false;
         var top = new Node("top", root) { LocalPosition = new Vector3(0, 620, 0) };
         var bot = new Node("bot", root) { LocalPosition = new Vector3(0, -980, 0) };
 
-        var stage = new Node("stage", root) { LocalPosition = new Vector3(0, -120, 0) };
-        var back = LevelEndTemplates.Picture(stage, "character back", "Sprites/UI/StarGlow", new Vector2(760, 760));
+        var stage = new Node("stage", root) { LocalPosition = new Vector3(0, -160, 0) };
+        var stageFade = stage.AddComponent<FadeGroup>();
+        LevelEndTemplates.Picture(stage, "glow", "Sprites/UI/StarGlow", new Vector2(900, 900));
         var dialog = (CurtainsDialog)root.AddComponent(new CurtainsDialog
         {
-            canvasGroup = fade, panel = curtains, panelCurtains = curtains, top = top, bot = bot, imgCharacterBack = back,
+            canvasGroup = fade, panel = curtains, panelCurtains = curtains, top = top, bot = bot, stage = stage, stageFade = stageFade,
         });
         var ids = GameAssetConfigs.Instance.characters.Select(c => c.id).ToList();
         if (ids.Count == 0)
             ids.Add(0);
         foreach (var id in ids)
         {
+            // Drawn as the stage pictures are laid out: the character stands a little below the backdrop's middle.
             var node = new Node("character " + id, stage);
             var ch = node.AddComponent<ICharacter>();
-            ch.panelBack = LevelEndTemplates.Picture(node, "back", null, new Vector2(520, 520));
-            ch.panelFront = LevelEndTemplates.Picture(node, "front", null, new Vector2(520, 520));
-            ch.panelIdle = LevelEndTemplates.Picture(node, "idle", null, new Vector2(420, 420));
-            ch.panelHappy = LevelEndTemplates.Picture(node, "happy", null, new Vector2(420, 420));
+            ch.panelBack = LevelEndTemplates.Picture(node, "back", null, new Vector2(640, 640));
+            ch.panelIdle = LevelEndTemplates.Picture(node, "idle", null, new Vector2(480, 480), new Vector2(0, -13));
+            ch.panelHappy = LevelEndTemplates.Picture(node, "happy", null, new Vector2(480, 480), new Vector2(0, -13));
+            ch.panelFront = LevelEndTemplates.Picture(node, "front", null, new Vector2(640, 640));
             ch.Clear();
             dialog.characters.Add(new CharacterCurtains { id = id, character = ch });
         }

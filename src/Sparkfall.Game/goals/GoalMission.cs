@@ -171,7 +171,11 @@ public sealed class GoalMission : MonoSingleton<GoalMission>, ISessionGoals, ILe
     /// </summary>
     public void MissionComplete(Action startPreWin)
     {
-        imgCharacter?.Node.TweenLocalMoveX(-700, 0.3f).SetEase(Ease.Linear);
+        if (imgCharacter != null)
+        {
+            characterRestX ??= imgCharacter.Node.LocalPosition.X;
+            imgCharacter.Node.TweenLocalMoveX(-700, 0.3f).SetEase(Ease.Linear);
+        }
         var curtain = GameManager.Instance.OnShowDialog<CurtainsDialog>(DialogPaths.Curtains, null, () => CharacterBack(startPreWin));
         if (curtain == null)
             CharacterBack(startPreWin);
@@ -189,8 +193,11 @@ public sealed class GoalMission : MonoSingleton<GoalMission>, ISessionGoals, ILe
         n.LocalPosition = n.LocalPosition with { X = 700 };
         if (PlayerCharacter.Config?.sprHappy is { } happy)
             imgCharacter.sprite = happy;
-        n.TweenLocalMoveX(0, 0.3f).SetEase(Ease.Linear).OnComplete(then);
+        n.TweenLocalMoveX(characterRestX ?? 0, 0.3f).SetEase(Ease.Linear).OnComplete(then);
     }
+
+    /// <summary>Where the character stands on the bar, to come back to after the curtain.</summary>
+    private float? characterRestX;
 
     /// <summary>
     /// The level is won: its stars are kept (the next level opens the first time), the chest gets one point

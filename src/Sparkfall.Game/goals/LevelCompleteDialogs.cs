@@ -213,7 +213,7 @@ public sealed class LevelCompleteDialogs : BaseDialog
     {
         var (root, d, panel) = DialogTemplates.Frame<LevelCompleteDialogs>("LevelCompletes", new Vector2(900, 1180));
         d.txtLevel = UiKit.Ribbon(panel, "Level 1", 560);
-        LevelEndTemplates.Picture(panel, "glow", "Sprites/UI/StarGlow", new Vector2(640, 640), new Vector2(0, 320));
+        LevelEndTemplates.Picture(panel, "glow", "Sprites/UI/StarGlow", new Vector2(560, 560), new Vector2(0, 300));
         var starsAt = new[] { new Vector2(-230, 300), new Vector2(0, 360), new Vector2(230, 300) };
         for (var i = 0; i < StarProgress.MAX_STARS; i++)
             d.stars.Add(LevelEndTemplates.ResultStar(panel, i, starsAt[i], i == 1 ? 230 : 190));

@@ -110,17 +110,17 @@ public sealed class LevelFailDialog : BaseDialog
 
     public static Node Build()
     {
-        var (root, d, panel) = DialogTemplates.Frame<LevelFailDialog>("LevelFails", new Vector2(880, 900));
-        UiKit.Ribbon(panel, "Out of moves", 420);
-        UiKit.Label(panel, "Still to do:", 46, new Vector2(0, 270), new Vector2(700, 70), UiKit.Ink, bold: true);
-        d.panelGoal = new Node("goals", panel) { LocalPosition = new Vector3(0, 130, 0), LocalScale = new Vector3(1.2f, 1.2f, 1) };
+        var (root, d, panel) = DialogTemplates.Frame<LevelFailDialog>("LevelFails", new Vector2(880, 800));
+        UiKit.Ribbon(panel, "Out of moves", 370);
+        UiKit.Label(panel, "Still to do:", 46, new Vector2(0, 240), new Vector2(700, 70), UiKit.Ink, bold: true);
+        d.panelGoal = new Node("goals", panel) { LocalPosition = new Vector3(0, 105, 0), LocalScale = new Vector3(1.2f, 1.2f, 1) };
         d.goalPrefab = LevelEndTemplates.GoalIcon;
         UiKit.Label(panel, string.Format(CultureInfo.InvariantCulture, "Keep playing with {0} more moves!", ContinueMoves),
-            40, new Vector2(0, -20), new Vector2(720, 70), UiKit.Ink);
+            40, new Vector2(0, -50), new Vector2(720, 70), UiKit.Ink);
         d.btnBuy = d.once.Bind(nameof(ClickBuyMoreTurn), UiKit.Button(panel, "buy moves", string.Format(CultureInfo.InvariantCulture, "+{0} moves    {1}", ContinueMoves, ContinuePrice),
-            "Green", new Vector2(0, -190), new Vector2(560, 150), d.ClickBuyMoreTurn));
+            "Green", new Vector2(0, -200), new Vector2(560, 150), d.ClickBuyMoreTurn));
         LevelEndTemplates.Picture(d.btnBuy.Node, "coin", "Sprites/UI/Coin", new Vector2(64, 64), new Vector2(200, 6));
-        d.btnClose = d.once.Bind(nameof(CloseMisisonFail), UiKit.IconButton(panel, "close", "Sprites/UI/Buttons/Close", new Vector2(390, 400), 110, d.CloseMisisonFail));
+        d.btnClose = d.once.Bind(nameof(CloseMisisonFail), UiKit.IconButton(panel, "close", "Sprites/UI/Buttons/Close", new Vector2(390, 350), 110, d.CloseMisisonFail));
         root.SetActive(false);
         return root;
     }

@@ -63,14 +63,15 @@ public sealed class MissionFailDialog : BaseDialog
         SoundManager.PlayButtonClick();
         LevelEndAds.ShowRewardedVideo(watched =>
         {
-            if (!watched || !IsShown)
+            if (!watched)
             {
                 if (IsShown)
                     once.Release(nameof(ClickWatchVideo));
                 return;
             }
+            // A watched video pays even when the dialog went meanwhile; only the replay needs it on screen.
             UserProfile.Instance.AddBooster(BoosterType.SPEICAL_RAINBOW, VideoRainbows);
-            if (once.TryUse(nameof(ClickReplay)))
+            if (IsShown && once.TryUse(nameof(ClickReplay)))
                 Replay();
         });
     }
@@ -102,15 +103,15 @@ public sealed class MissionFailDialog : BaseDialog
 
     public static Node Build()
     {
-        var (root, d, panel) = DialogTemplates.Frame<MissionFailDialog>("MissionFails", new Vector2(880, 900));
-        UiKit.Ribbon(panel, "Level failed", 420);
-        UiKit.Label(panel, "So close! These were missing:", 44, new Vector2(0, 270), new Vector2(740, 70), UiKit.Ink, bold: true);
-        d.panelGoal = new Node("goals", panel) { LocalPosition = new Vector3(0, 130, 0), LocalScale = new Vector3(1.2f, 1.2f, 1) };
+        var (root, d, panel) = DialogTemplates.Frame<MissionFailDialog>("MissionFails", new Vector2(880, 800));
+        UiKit.Ribbon(panel, "Level failed", 370);
+        UiKit.Label(panel, "So close! These were missing:", 44, new Vector2(0, 240), new Vector2(740, 70), UiKit.Ink, bold: true);
+        d.panelGoal = new Node("goals", panel) { LocalPosition = new Vector3(0, 105, 0), LocalScale = new Vector3(1.2f, 1.2f, 1) };
         d.goalPrefab = LevelEndTemplates.GoalIcon;
-        d.btnVideo = d.once.Bind(nameof(ClickWatchVideo), UiKit.Button(panel, "watch video", "      Free rainbow", "Blue", new Vector2(0, -40), new Vector2(560, 130), d.ClickWatchVideo));
+        d.btnVideo = d.once.Bind(nameof(ClickWatchVideo), UiKit.Button(panel, "watch video", "      Free rainbow", "Blue", new Vector2(0, -70), new Vector2(560, 130), d.ClickWatchVideo));
         LevelEndTemplates.Picture(d.btnVideo.Node, "rainbow", "Sprites/Boosters/RainbowIcon", new Vector2(90, 90), new Vector2(-200, 4));
-        d.btnReplay = d.once.Bind(nameof(ClickReplay), UiKit.Button(panel, "replay", "Replay", "Green", new Vector2(60, -210), new Vector2(440, 150), d.ClickReplay));
-        d.btnHome = d.once.Bind(nameof(ClickHome), UiKit.IconButton(panel, "home", "Sprites/UI/Buttons/Home", new Vector2(-260, -210), 130, d.ClickHome));
+        d.btnReplay = d.once.Bind(nameof(ClickReplay), UiKit.Button(panel, "replay", "Replay", "Green", new Vector2(60, -230), new Vector2(440, 150), d.ClickReplay));
+        d.btnHome = d.once.Bind(nameof(ClickHome), UiKit.IconButton(panel, "home", "Sprites/UI/Buttons/Home", new Vector2(-260, -230), 130, d.ClickHome));
         root.SetActive(false);
         return root;
     }

@@ -15,10 +15,13 @@ public sealed class PauseDialog : BaseDialog
     public Button btnResume = null!, btnReplay = null!, btnHome = null!;
     public readonly OncePerShowing once = new();
 
+    /// <summary>Shown with this, the dialog shows its advert panel whatever the network says (for review).</summary>
+    public static readonly object AdvertSample = new();
+
     public override void OnShow(object? data = null, Action? callback = null)
     {
         once.Reset();
-        var advert = LevelEndAds.NativeReady;
+        var advert = data == AdvertSample || LevelEndAds.NativeReady;
         panelAds?.SetActive(advert);
         panelPackage?.SetActive(!advert);
         base.OnShow(data, callback);
@@ -104,14 +107,6 @@ public sealed class PauseDialog : BaseDialog
         UiKit.Label(panel, "Home", 34, new Vector2(130, 50), new Vector2(220, 50), UiKit.Ink, bold: true);
         UiKit.IconButton(panel, "close", "Sprites/UI/Buttons/Close", new Vector2(380, 530), 110, d.ClickResume);
 
-        // The advert panel: what the advertising network offers goes in its frame.
-        var ads = new Node("panelAds", panel) { LocalPosition = new Vector3(0, -270, 0) };
-        UiKit.Panel(ads, new Vector2(720, 420), sprite: "Sprites/UI/PanelInner");
-        UiKit.Label(ads, "Sponsored", 34, new Vector2(-240, 160), new Vector2(220, 50), UiKit.Ink, bold: true);
-        LevelEndTemplates.Picture(ads, "advert", "Sprites/UI/Gift", new Vector2(200, 200), new Vector2(-200, -20));
-        UiKit.Label(ads, "A game from our friends: tap to see it.", 38, new Vector2(110, -20), new Vector2(400, 200), UiKit.Ink);
-        d.panelAds = ads;
-
         // The booster panel: what helps when a level is hard.
         var pack = new Node("panelPackage", panel) { LocalPosition = new Vector3(0, -270, 0) };
         UiKit.Panel(pack, new Vector2(720, 420), sprite: "Sprites/UI/PanelInner");
@@ -121,7 +116,13 @@ public sealed class PauseDialog : BaseDialog
             LevelEndTemplates.Picture(pack, "booster", icons[i], new Vector2(150, 150), new Vector2((i - 1) * 200, -20));
         UiKit.Label(pack, "Find them in the shop on the map.", 34, new Vector2(0, -150), new Vector2(640, 50), UiKit.Ink);
         d.panelPackage = pack;
+
+        // The advert panel: the native advert the advertising service has loaded, drawn in its frame. It
+        // takes its advert when it is switched on, so it is made under the switched-off dialog and left off.
         root.SetActive(false);
+        var ads = NativeAdPanel.Build(panel, new Vector2(0, -290), new Vector2(740, 500));
+        ads.Node.SetActive(false);
+        d.panelAds = ads.Node;
         return root;
     }
 }

@@ -116,7 +116,8 @@ public sealed class GameAssetConfigs
         }
         try
         {
-            readingLog = log;
+            if (reading.ValueOrNull is { } r)
+                r.log = log;
             return JsonSerializer.Deserialize<GameAssetConfigs>(json, ReadOptions) ?? new GameAssetConfigs();
         }
         catch (JsonException e)
@@ -126,12 +127,16 @@ public sealed class GameAssetConfigs
         }
         finally
         {
-            readingLog = null;
+            if (reading.ValueOrNull is { } r)
+                r.log = null;
         }
     }
 
-    /// <summary>The log of the catalogue being read on this thread, for the pictures and effects it cannot find.</summary>
-    [ThreadStatic] private static Log? readingLog;
+    // The log of the catalogue being read in this world, for the pictures and effects it cannot find (the
+    // reading options, and so their converters, are shared by every world).
+    private sealed class Reading { public Log? log; }
+    private static readonly WorldLocal<Reading> reading = new();
+    private static Log? readingLog => reading.ValueOrNull?.log;
 
     // One set of reading options for the process: each new set would build its readers again, and every
     // world (each game of the bot runs its own) reads the catalogue.

@@ -23,7 +23,9 @@ public partial class IngameGridFX : Component
     /// <summary>Seconds before the first square of a cross or mega-cross line is hit.</summary>
     public float itemExplodeDelay = 0.15f;
 
-    private static int _explodeId;
+    // The last explosion id handed out in this world.
+    private sealed class ExplodeIds { public int last; }
+    private static readonly WorldLocal<ExplodeIds> explodeIds = new();
     private LevelManager? host;
 
     /// <summary>The effects of the level being played, or none outside a level.</summary>
@@ -32,8 +34,8 @@ public partial class IngameGridFX : Component
     /// <summary>The level session this belongs to.</summary>
     public LevelManager manager => host ??= Node.GetComponent<LevelManager>() ?? LevelManager.Instance;
 
-    /// <summary>A fresh explosion id; ids only grow, across levels and boards, so the first is 1.</summary>
-    public static int NewExplodeID() => Interlocked.Increment(ref _explodeId);
+    /// <summary>A fresh explosion id; ids only grow in a world, across levels and boards, so the first is 1.</summary>
+    public static int NewExplodeID() => ++explodeIds.Value.last;
 
     protected override void Awake()
     {

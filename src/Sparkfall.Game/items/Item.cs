@@ -44,6 +44,11 @@ public partial class Item : Component
     public Vector2 moveDirection;
     public bool falling;
     public bool destroying;
+
+    /// <summary>The line finder's note of the run this gem joined, valid only for the scan it was made in.</summary>
+    internal Combine? scanRun;
+    internal int scanNumber;
+    internal CombineManager? scanBy;
     public bool appeared;
     public bool isAppearing;
     public bool animationFinished;
@@ -85,7 +90,7 @@ public partial class Item : Component
 
     protected override void Start()
     {
-        Node.Name = "item " + numbering.Of(World).next++;
+        Node.SetNumberedName("item ", numbering.Of(World).next++);
         falling = true;
         GenColor(-1, false);
         if (nextType != ItemsTypes.NONE)

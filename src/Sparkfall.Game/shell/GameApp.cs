@@ -85,6 +85,8 @@ public static class GameApp
         FxLabSceneBuilder.Register(scenes);
         CoinCounterReview.Register(world);
         GoalLabSceneBuilder.Register(scenes);
+        LevelEndLabSceneBuilder.Register(scenes);
+        AdsLabSceneBuilder.Register(scenes);
         MakeManagers();
     }
 

@@ -244,7 +244,8 @@ public sealed class GameManager : MonoSingleton<GameManager>
     /// <summary>Escape: close the top dialog, else let the scene decide. Nothing during a scene change.</summary>
     public void BackKey()
     {
-        if (isLoadingScene)
+        // A full-screen advert has the screen; the back key is its own (it closes it when it may).
+        if (isLoadingScene || AdsProvider.InstanceOrNull?.IsShowingFullScreen == true)
             return;
         if (TopDialog is { } top)
             top.OnBackKey();
@@ -252,13 +253,13 @@ public sealed class GameManager : MonoSingleton<GameManager>
             scene?.OnBackKey();
     }
 
-    /// <summary>Adds a line to the on-screen log (F12 shows it).</summary>
-    public void LogMessage(string line)
+    /// <summary>Adds a line to the on-screen log (F12 shows it); routine steps at the debug level stay off the console.</summary>
+    public void LogMessage(string line, LogLevel level = LogLevel.Info)
     {
         message += line + "\n";
         // The text is for reading on screen; keep its newest part.
         if (message.Length > 20000)
             message = message[^16000..];
-        World.Log.Info(line);
+        World.Log.Write(level, line);
     }
 }

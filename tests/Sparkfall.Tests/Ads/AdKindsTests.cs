@@ -13,21 +13,41 @@ public sealed class AdKindsTests
         return config!;
     }
 
-    [Fact]
-    public void Every_exit_from_a_level_to_the_map_shows_an_interstitial_and_the_next_one_loads_after_each()
+    /// <summary>The ways out of a level to the map, each as the player takes it.</summary>
+    public static TheoryData<string> Exits => new() { "pause home", "level complete close", "mission fail home" };
+
+    private static void LeaveBy(string exit)
+    {
+        var gm = GameManager.Instance;
+        switch (exit)
+        {
+            case "pause home":
+                LevelManager.Instance.gameStatus = GameState.Pause;
+                gm.OnShowDialog<PauseDialog>(DialogPaths.Pause)!.ClickHome();
+                break;
+            case "level complete close":
+                gm.OnShowDialog<LevelCompleteDialogs>(DialogPaths.LevelComplete, LevelCompleteDialogs.SampleData())!.ClickCloseLevelComplete();
+                break;
+            default:
+                gm.OnShowDialog<MissionFailDialog>(DialogPaths.MissionFail, MissionFailDialog.SampleData())!.ClickHome();
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Exits))]
+    public void Every_exit_from_a_level_to_the_map_shows_an_interstitial_and_the_next_one_loads_after_each(string exit)
     {
         using var t = new AdsTestGame();
         var level = Level1();
-        for (var exit = 1; exit <= 3; exit++)
+        for (var n = 1; n <= 3; n++)
         {
             t.Game.StartLevel(level);
-            // The pause dialog's way home, as the player takes it.
-            LevelManager.Instance.gameStatus = GameState.Pause;
-            var pause = GameManager.Instance.OnShowDialog<PauseDialog>(DialogPaths.Pause)!;
-            t.Game.RunFor(0.4f);
-            pause.ClickHome();
+            t.Game.RunFor(0.2f);
+            LeaveBy(exit);
             Assert.True(t.Game.RunUntil(() => !GameManager.Instance.isLoadingScene, 5));
-            Assert.Equal(exit, t.Count(AdFormat.Interstitial, t.Net.Shown));
+            Assert.Equal(SceneName.MAPS, GameManager.Instance.GetCurrentScene());
+            Assert.Equal(n, t.Count(AdFormat.Interstitial, t.Net.Shown));
             // The interstitial closes; the next is asked for a moment later and loads.
             t.Game.RunFor(t.Net.InterstitialSeconds + 0.5f);
             Assert.True(t.Ads.IsInsterstitial());
@@ -69,6 +89,23 @@ public sealed class AdKindsTests
         t.Game.RunFor(0.3f);
         Assert.Equal(2, t.Count(AdFormat.Banner, t.Net.Loads));
         Assert.True(t.Net.IsShowing(AdFormat.Banner, t.Provider.banner!));
+    }
+
+    [Fact]
+    public void Without_the_network_a_level_still_gets_its_banner_and_a_video_still_pays()
+    {
+        using var game = new HeadlessGame(seed: 4, scene: SceneName.MAPS);
+        game.Device.IsNetworkReachable = false;
+        game.StartLevel(Level1());
+        game.RunFor(0.5f);
+        Assert.Equal(0, game.Ads.Initializations);
+        Assert.True(AdsProvider.Instance.isBanner);
+        Assert.True(game.Ads.IsShowing(AdFormat.Banner, AdsProvider.Instance.banner!));
+
+        var heard = new List<bool>();
+        AdsManager.Instance.ShowVideoReward(heard.Add);
+        game.RunFor(4);
+        Assert.Equal([true], heard);
     }
 
     [Fact]
@@ -120,6 +157,38 @@ public sealed class AdKindsTests
         Assert.True(ad.IsDestroyed);
         panel.Click("callToAction");
         Assert.Single(t.Net.NativeClicks);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pause_dialog_shows_the_native_advert_when_one_is_loaded_and_its_other_panel_otherwise(bool fill)
+    {
+        using var t = new AdsTestGame(n => n.Fill = fill);
+        t.Game.StartLevel(Level1());
+        var nativeLoads = t.Count(AdFormat.Native, t.Net.Loads);
+        var scene = (GameScene)GameManager.Instance.GetScene()!;
+        scene.ClickPause();
+        t.Game.RunFor(0.3f);
+        var pause = Assert.IsType<PauseDialog>(GameManager.Instance.TopDialog);
+        var panel = pause.panelAds!.GetComponentInChildren<NativeAdPanel>(includeInactive: true)!;
+        Assert.Equal(fill, pause.panelAds.ActiveSelf);
+        Assert.Equal(!fill, pause.panelPackage!.ActiveSelf);
+        if (!fill)
+        {
+            // No advert: a load has started for the next pause.
+            Assert.True(t.Count(AdFormat.Native, t.Net.Loads) > nativeLoads);
+            Assert.Null(panel.Shown);
+            return;
+        }
+        var ad = Assert.IsType<NativeAd>(panel.Shown);
+        Assert.Equal(ad.Headline, panel.adHeadline.text);
+
+        pause.ClickResume();
+        t.Game.RunFor(0.6f);
+        Assert.True(ad.IsDestroyed);
+        Assert.True(t.Ads.IsNativeAds());
+        Assert.NotSame(ad, t.Provider.adNative);
     }
 
     [Fact]

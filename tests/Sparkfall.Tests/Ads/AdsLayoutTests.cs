@@ -73,3 +73,48 @@ public sealed class AdsLayoutTests
         Assert.DoesNotContain('\n', error);
     }
 }
+
+/// <summary>The house adverts shipped in content: each can be drawn and its page, if any, is a configured web link.</summary>
+public sealed class HouseAdContentTests
+{
+    [Fact]
+    public void Every_house_advert_has_its_pictures_and_a_page_that_is_a_web_link_of_the_game()
+    {
+        using var game = new HeadlessGame(seed: 1);
+        var ads = HouseAdCatalogue.Load(game.World);
+        Assert.True(ads.Count >= 3);
+        Assert.Equal(ads.Count, ads.Select(a => a.id).Distinct().Count());
+        foreach (var ad in ads)
+        {
+            Assert.NotNull(game.World.Resources.LoadSprite(ad.picture));
+            Assert.NotNull(game.World.Resources.LoadSprite(ad.icon));
+            if (ad.link != null)
+                Assert.True(GameSocical.IsWebLink(HouseAdCatalogue.LinkOf(ad)), $"{ad.id}: {ad.link} is no configured page");
+        }
+        Assert.NotNull(AdsId.Load());
+    }
+}
+
+/// <summary>A house-advert table that is damaged or incomplete costs only the adverts it cannot give.</summary>
+public sealed class HouseAdTableTests
+{
+    [Theory]
+    [InlineData("{ \"ads\": [ { \"headline\": \"A\", \"button\": \"Go\" }, { \"headline\": \"B\" } ] }", 1, "no headline or no button")]
+    [InlineData("{ \"ads\": [ { \"headline\": \"A\", \"button\": \"Go\", \"picture\": null, \"body\": null } ] }", 1, null)]
+    [InlineData("{ \"ads\": [ null ] }", 0, "lists none")]
+    [InlineData("{ }", 0, "lists none")]
+    [InlineData("{ \"ads\": [ { \"headline\": ", 0, "cannot be read")]
+    [InlineData("[1, 2]", 0, "cannot be read")]
+    public void A_table_gives_the_adverts_it_can_and_says_what_it_cannot(string json, int usable, string? said)
+    {
+        var log = new Log();
+        var ads = HouseAdCatalogue.Parse(json, log);
+        Assert.Equal(usable, ads.Count);
+        Assert.All(ads, a => Assert.NotNull(a.picture + a.body + a.icon + a.id));
+        var lines = string.Join("\n", log.Recent.ToList().Select(l => l.Message));
+        if (said == null)
+            Assert.Equal(0, log.Recent.Count);
+        else
+            Assert.Contains(said, lines);
+    }
+}

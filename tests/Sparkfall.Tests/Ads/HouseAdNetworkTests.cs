@@ -36,13 +36,29 @@ public sealed class HouseAdNetworkTests
         t.Game.RunFor(3);
         Assert.Equal("Reward earned!", view.Countdown.text);
         Assert.Equal([true], t.Heard.Select(h => h.earned));
-        // The panel stays until the player closes it; the close adds nothing.
+        // The end card stays a moment, then the video closes itself; the close adds nothing.
         Assert.False(view.IsGone);
-        view.Close();
-        t.Game.RunFor(1);
+        t.Game.RunFor(HouseAdView.EndCardSeconds);
         Assert.True(view.IsGone);
         Assert.Single(t.Heard);
         Assert.Null(net.ViewOf(AdFormat.RewardedVideo, VideoUnit));
+        Assert.Contains("Reward video closed", GameManager.Instance.message);
+    }
+
+    [Fact]
+    public void A_videos_clock_stands_while_the_window_is_not_in_front()
+    {
+        using var t = Start("load=0.2,video=5", out var net);
+        t.ShowVideo();
+        t.Game.RunFor(1);
+        t.Game.Window.HasFocus = false;
+        t.Game.RunFor(10);
+        var view = net.ViewOf(AdFormat.RewardedVideo, VideoUnit)!;
+        Assert.Equal("Reward in 4 s", view.Countdown!.text);
+        Assert.Empty(t.Heard);
+        t.Game.Window.HasFocus = true;
+        t.Game.RunFor(4.5f);
+        Assert.Equal([true], t.Heard.Select(h => h.earned));
     }
 
     [Fact]
@@ -74,6 +90,26 @@ public sealed class HouseAdNetworkTests
     }
 
     [Fact]
+    public void The_back_key_closes_the_video_and_not_the_dialog_under_it()
+    {
+        using var t = Start("load=0.2,video=5", out var net);
+        var settings = GameManager.Instance.OnShowDialog<SettingDialogs>(DialogPaths.Settings)!;
+        t.Game.RunFor(0.5f);
+        t.ShowVideo();
+        t.Game.RunFor(1);
+        t.Game.PressKey(Key.Escape);
+        t.Game.RunFor(1);
+        Assert.Null(net.ViewOf(AdFormat.RewardedVideo, VideoUnit));
+        Assert.Equal([false], t.Heard.Select(h => h.earned));
+        Assert.True(GameManager.Instance.IsDialog<SettingDialogs>());
+
+        t.Game.PressKey(Key.Escape);
+        t.Game.RunFor(0.5f);
+        Assert.False(GameManager.Instance.IsDialog<SettingDialogs>());
+        Assert.False(settings.Node.ActiveSelf);
+    }
+
+    [Fact]
     public void An_interstitial_can_be_closed_only_after_its_delay()
     {
         using var t = Start("load=0.2,close=3", out var net);
@@ -84,6 +120,11 @@ public sealed class HouseAdNetworkTests
         Assert.False(view.CloseButton!.Node.ActiveSelf);
         view.Close();
         t.Game.RunFor(1);
+        Assert.False(view.IsGone);
+        // Asking for the next one meanwhile leaves this one on screen.
+        Assert.False(t.Ads.IsInsterstitial());
+        t.Ads.ShowInterstitial();
+        t.Game.Step();
         Assert.False(view.IsGone);
 
         t.Game.RunFor(2.1f);
@@ -106,6 +147,31 @@ public sealed class HouseAdNetworkTests
         Assert.DoesNotContain("Reward video fail to load", GameManager.Instance.message);
         t.Game.RunFor(answered - notYet);
         Assert.Contains(options.Contains("slow") ? "Reward video fail to load" : "Reward video Loaded", GameManager.Instance.message);
+    }
+
+    [Theory]
+    [InlineData(0.0, 0.0)]
+    [InlineData(0.3, 0.0)]
+    [InlineData(0.2, 0.3)]
+    [InlineData(1.0, 0.0)]
+    public void Loads_fail_at_the_rate_asked_for(double fail, double slow)
+    {
+        using var game = new Sparkfall.Testing.HeadlessGame(seed: 1);
+        var net = new HouseAdNetwork(new HouseAdOptions { FailRate = fail, SlowRate = slow, LoadSeconds = 0.1f, TimeoutSeconds = 0.5f });
+        var outcomes = new List<AdEvent>();
+        net.Events += outcomes.Add;
+        const int loads = 1000;
+        for (var i = 0; i < loads; i++)
+        {
+            net.Load(AdFormat.Interstitial, "unit");
+            net.Update(0.6f);
+            net.Destroy(AdFormat.Interstitial, "unit");
+        }
+        Assert.Equal(loads, outcomes.Count);
+        var noFill = outcomes.Count(e => e.Message == "no fill") / (double)loads;
+        var timeouts = outcomes.Count(e => e.Message == "timeout") / (double)loads;
+        Assert.InRange(noFill, fail - 0.04, fail + 0.04);
+        Assert.InRange(timeouts, slow - 0.04, slow + 0.04);
     }
 
     [Fact]

@@ -151,4 +151,22 @@ public sealed class RewardedVideoTests
         Assert.Equal(coins + 100, UserProfile.Instance.GetBooster(BoosterType.COIN));
         Assert.Equal(0, shownOnDialog);
     }
+
+    [Fact]
+    public void The_failed_levels_rainbow_is_granted_even_when_its_dialog_closed_before_the_video_ended()
+    {
+        using var t = new AdsTestGame();
+        Assert.True(LevelConfig.TryLoad(1, out var level, out _));
+        t.Game.StartLevel(level!);
+        var dialog = GameManager.Instance.OnShowDialog<MissionFailDialog>(DialogPaths.MissionFail, MissionFailDialog.SampleData())!;
+        t.Game.RunFor(0.6f);
+        var rainbows = UserProfile.Instance.GetBooster(BoosterType.SPEICAL_RAINBOW);
+        dialog.ClickWatchVideo();
+        t.Game.Step(2);
+        GameManager.Instance.OnHideDialog(dialog);
+        t.Game.RunFor(3);
+        Assert.Equal(rainbows + MissionFailDialog.VideoRainbows, UserProfile.Instance.GetBooster(BoosterType.SPEICAL_RAINBOW));
+        // Nothing of the closed dialog acted: no replay began.
+        Assert.False(GameManager.Instance.isLoadingScene);
+    }
 }

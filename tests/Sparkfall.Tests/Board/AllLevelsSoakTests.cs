@@ -86,16 +86,20 @@ public abstract class AllLevelsSoak
 
     /// <summary>
     /// What the board still holds of each goal kind it can be counted for, in goal units: a box counts
-    /// each hit, a glass square each layer; cats count those that entered as held.
+    /// each hit, a biscuit box each biscuit, a glass square each layer, a wire, an egg and a bear once;
+    /// cats count those still to enter as held. Keys are left out: a key bottle counts every hit while
+    /// keys are wanted, so the board never runs out of them.
     /// </summary>
     private static Dictionary<AllThingEnum, int> Tally(LevelManager lm)
     {
         var t = new Dictionary<AllThingEnum, int>();
         void Add(AllThingEnum k, int n = 1) => t[k] = t.GetValueOrDefault(k) + n;
         foreach (var k in new[] { AllThingEnum.Box, AllThingEnum.Glass, AllThingEnum.Ice, AllThingEnum.Egg, AllThingEnum.BoxColored,
-                     AllThingEnum.HeartTile, AllThingEnum.MilkBottle, AllThingEnum.BearBottle, AllThingEnum.WhiteCat, AllThingEnum.BrownCat })
+                     AllThingEnum.HeartTile, AllThingEnum.MilkBottle, AllThingEnum.BearBottle, AllThingEnum.WhiteCat, AllThingEnum.BrownCat,
+                     AllThingEnum.BiscuitBox, AllThingEnum.GrillCracker, AllThingEnum.Wire, AllThingEnum.Penguin, AllThingEnum.Bear })
             t[k] = 0;
         var obstacles = new HashSet<SquareObstacle>();
+        var bears = new HashSet<Bear>();
         for (var col = 0; col < 9; col++)
         for (var row = 0; row < 9; row++)
         {
@@ -108,8 +112,15 @@ public abstract class AllLevelsSoak
                     case AllThingEnum.Ice: Add(AllThingEnum.Ice); break;
                     case AllThingEnum.Egg when o.HP > 0: Add(AllThingEnum.Egg); break;
                     case AllThingEnum.BoxColored: Add(AllThingEnum.BoxColored); break;
+                    case AllThingEnum.BiscuitBox: Add(AllThingEnum.BiscuitBox, Math.Max(0, o.HP)); break;
+                    case AllThingEnum.GrillCracker: Add(AllThingEnum.GrillCracker); break;
+                    case AllThingEnum.Wire when o.HP > 0: Add(AllThingEnum.Wire); break;
                 }
+                if (o.ObstacleType == AllThingEnum.Ice && sq.iceFakeItemColor == (int)AllThingEnum.Penguin)
+                    Add(AllThingEnum.Penguin);
             }
+            if (sq.bear is { IsDestroyed: false, hp: > 0 } bear && bears.Add(bear))
+                Add(AllThingEnum.Bear);
             Add(AllThingEnum.Glass, sq.block.Count(b => b.type == AllThingEnum.Glass));
             // Heart tiles are gained, not lost: they count down from the board's size.
             if (!sq.IsNone() && sq.squareType != AllThingEnum.HeartTile)

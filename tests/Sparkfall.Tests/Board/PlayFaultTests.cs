@@ -57,6 +57,33 @@ public sealed class PlayFaultTests : IDisposable
         Assert.All(boards, b => Assert.Equal(boards[0], b));
     }
 
+    [Fact]
+    public void A_level_played_again_in_the_same_game_deals_the_board_of_a_fresh_game()
+    {
+        // Level 12 freezes gems of random colour under ice; the first frozen colour is drawn before any
+        // gem of the level, against the last colour drawn. Several seeds, so that some first draw meets
+        // the colour the game before left behind.
+        Assert.True(LevelConfig.TryLoad(12, out var config, out var error), error);
+        string FirstDeal(HeadlessGame g, ulong seed)
+        {
+            g.Random.Reseed(seed);
+            return Deal(g.StartLevel(config!, 12));
+        }
+
+        using var played = new HeadlessGame(seed: 5);
+        for (ulong seed = 1; seed <= 6; seed++)
+        {
+            played.StartLevel(config!, 12);
+            for (var move = 0; move < 2; move++)
+            {
+                Assert.True(Bot.PlayOne(played));
+                Assert.True(played.RunUntilStill());
+            }
+            using var fresh = new HeadlessGame(seed: 5);
+            Assert.Equal(FirstDeal(fresh, seed), FirstDeal(played, seed));
+        }
+    }
+
     private static string Deal(LevelManager lm)
     {
         var cells = new List<string>();

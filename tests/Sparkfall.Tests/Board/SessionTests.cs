@@ -99,12 +99,24 @@ public sealed class SessionTests : IDisposable
     }
 
     [Fact]
-    public void Game_over_logs_goes_to_the_map_and_raises_lose()
+    public void Game_over_goes_to_the_map_and_raises_lose_without_a_warning()
     {
         var lm = game.StartLevel(Board);
-        lm.gameStatus = GameState.GameOver;
+        var lost = 0;
+        void Lost() => lost++;
+        LevelManager.OnLose += Lost;
+        try
+        {
+            lm.gameStatus = GameState.GameOver;
+        }
+        finally
+        {
+            LevelManager.OnLose -= Lost;
+        }
         Assert.Equal(GameState.Map, lm.gameStatus);
-        Assert.True(game.Log.Recent.Contains(LogLevel.Warning, "Game lose is shown!"));
+        Assert.Equal(1, lost);
+        // Losing is a routine end of a level, not something wrong.
+        Assert.DoesNotContain(game.Log.Recent.ToList(), e => e.Level == LogLevel.Warning);
     }
 
     [Fact]

@@ -62,6 +62,22 @@ public class NodeTests
     }
 
     [Fact]
+    public void A_numbered_name_reads_like_a_given_one_and_is_found_by_path()
+    {
+        using var game = Bare.World();
+        var board = new Node("Board");
+        var gem = new Node("Gem", board);
+
+        gem.SetNumberedName("item ", 12);
+        Assert.Same(gem, board.Find("item 12"));
+        Assert.Equal("item 12", gem.ToString());
+        gem.SetNumberedName("item ", 13);
+        Assert.Equal("item 13", gem.Name);
+        gem.Name = "Chip";
+        Assert.Equal("Chip", gem.Name);
+    }
+
+    [Fact]
     public void A_component_destroying_itself_leaves_its_node_and_neighbours_alone()
     {
         using var game = Bare.World();

@@ -70,6 +70,7 @@ public static class ArtCommand
         Fx.Register(list);
         Characters.Register(list);
         Markers.Register(list);
+        AdArt.Register(list);
         return list;
     }
 

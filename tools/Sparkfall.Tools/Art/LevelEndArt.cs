@@ -19,11 +19,15 @@ internal static class LevelEndArt
     private static void StarGlow(SKCanvas c)
     {
         const float cx = 210, cy = 210;
+        // The rays fade out before the picture's edge, so it has no corners to show.
+        using var fade = SKShader.CreateRadialGradient(new SKPoint(cx, cy), 205,
+            [Palette.Alpha(Palette.Light(Palette.Gold, 0.3f), 0.55f), Palette.Alpha(Palette.Light(Palette.Gold, 0.3f), 0.3f), Palette.Alpha(Palette.Gold, 0f)],
+            [0f, 0.6f, 1f], SKShaderTileMode.Clamp);
         for (var i = 0; i < 12; i++)
         {
             using var ray = Shapes.Polygon([new SKPoint(cx, cy), new SKPoint(cx - 34, 4), new SKPoint(cx + 34, 4)]);
             using var turned = Shapes.Rotated(ray, i * 30f, cx, cy);
-            c.Fill(turned, Palette.Alpha(Palette.Light(Palette.Gold, 0.3f), 0.35f));
+            c.Fill(turned, fade, 1f);
         }
         using var disc = Shapes.Circle(cx, cy, 150);
         using var glow = SKShader.CreateRadialGradient(new SKPoint(cx, cy), 150,

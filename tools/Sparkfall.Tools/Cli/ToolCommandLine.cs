@@ -44,6 +44,13 @@ public static class ToolCommandLine
             error.WriteLine($"{Sentence(first.Message)} See \"{CommandPath(result)} --help\".");
             return BadUsage;
         }
+        if (UnknownOption(result) is { } unknown)
+        {
+            // A word that looks like an option but is none would otherwise be taken as a file or folder
+            // name, and a verb that writes could make a folder of that name.
+            error.WriteLine($"Unknown option {unknown}. See \"{CommandPath(result)} --help\".");
+            return BadUsage;
+        }
         try
         {
             return result.Invoke(new InvocationConfiguration
@@ -65,6 +72,18 @@ public static class ToolCommandLine
             error.WriteLine($"{CommandPath(result)}: {inner.GetType().Name}: {FirstLine(inner.Message)}");
             return 1;
         }
+    }
+
+    /// <summary>A value given to a verb's own arguments that reads as an option ("--colour", "-x"); negative numbers pass.</summary>
+    private static string? UnknownOption(ParseResult result)
+    {
+        for (var c = result.CommandResult; c != null; c = c.Parent as System.CommandLine.Parsing.CommandResult)
+            foreach (var child in c.Children)
+                if (child is System.CommandLine.Parsing.ArgumentResult argument)
+                    foreach (var token in argument.Tokens)
+                        if (token.Value.Length > 1 && token.Value[0] == '-' && !char.IsDigit(token.Value[1]) && token.Value[1] != '.')
+                            return token.Value;
+        return null;
     }
 
     private static string CommandPath(ParseResult result)

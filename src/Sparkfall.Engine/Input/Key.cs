@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Sparkfall.Engine;
+
+/// <summary>Keys the game reads. Escape is the back key.</summary>
+public enum Key
+{
+    /// <summary>No key; never down.</summary>
+    None = 0,
+    Escape, Space, Enter, Backspace, Tab,
+    Left, Right, Up, Down,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    LeftShift, RightShift, LeftControl, RightControl,
+    /// <summary>The number of keys, not a key.</summary>
+    Count,
+}
