@@ -55,6 +55,10 @@ public sealed class ReplayRecorder : Component
         replay.Developer = GameApp.DeveloperMode;
         replay.BehindCover = GameManager.InstanceOrNull?.isLoadingScene == true;
         replay.KeyboardFocus = KeyboardFocus.InstanceOrNull?.InUse == true;
+        if (ReplayPlayback.Active is { } restoring)
+            ReplayPlayback.RestoreHoldings(restoring.Replay);
+        foreach (var held in UserDatas.Instance.boosters)
+            replay.Holdings.Add(new ReplayHolding { Type = held.type.ToString(), Value = held.value });
         replay.ScreenWidth = World.Screen.width;
         replay.ScreenHeight = World.Screen.height;
     }

@@ -109,6 +109,37 @@ public sealed class ReplayTests
         Assert.True(recorded.End.Score > 0);
     }
 
+    [Fact]
+    public void A_replay_plays_on_what_the_player_owned_as_the_level_began()
+    {
+        Replay recorded;
+        LevelConfig config;
+        using (var game = new HeadlessGame(seed: 5))
+        {
+            UserDatas.Instance.SetValueCommodiy(BoosterType.COIN, 1234);
+            UserDatas.Instance.SetValueCommodiy(BoosterType.HAMMER, 2);
+            config = LevelConfig.Load(3)!;
+            var m = MoveFinder.FindMoves(game.StartLevel(config, 3))[0];
+            game.ClickSwap(m.Col, m.Row, m.Dc, m.Dr);
+            game.RunUntilStill();
+            recorded = ReplayRecorder.Current!.Finish();
+        }
+        Assert.Contains(recorded.Holdings, h => h.Type == nameof(BoosterType.COIN) && h.Value == 1234);
+
+        using var again = new HeadlessGame(seed: 99);
+        var playback = ReplayPlayback.Begin(recorded, config);
+        try
+        {
+            again.RunUntil(() => playback.Finished, 30);
+            Assert.Equal(1234, UserDatas.Instance.GetBoosterCommodity(BoosterType.COIN)!.value);
+            Assert.Equal(2, UserDatas.Instance.GetBoosterCommodity(BoosterType.HAMMER)!.value);
+        }
+        finally
+        {
+            playback.Stop();
+        }
+    }
+
     public static TheoryData<string, string, string> Refusals => new()
     {
         // what is changed, what the message must name
