@@ -4,9 +4,10 @@ namespace Sparkfall.Tools.Levels;
 
 /// <summary>
 /// The rules of the difficulty curve. Inside a stage the bot's win rate falls from an easy opener to a
-/// hard stage end, and every hard level is followed by a breather; no level is won less than
-/// <see cref="Floor"/> per cent of the time and no opener less than <see cref="OpenerFloor"/>; and the
-/// moves to spare, on average over a stage, fall from one stage to the next.
+/// hard stage end, and every hard level is followed by a breather (the stage end's is the next stage's
+/// opener); no level is won less than <see cref="Floor"/> per cent of the time and no opener less than
+/// <see cref="OpenerFloor"/>; and the moves to spare, on average over a stage, fall from one stage to
+/// the next.
 /// </summary>
 public static class CurveRules
 {
@@ -76,7 +77,9 @@ public static class CurveRules
                 findings.Add(string.Create(inv, $"Level {m.level}: won {m.Rate:0} %, below the floor of {Floor} %."));
             if (Stages.Position(m.level) == 1 && m.Rate < OpenerFloor)
                 findings.Add(string.Create(inv, $"Level {m.level} opens its stage but is won only {m.Rate:0} %."));
-            if (Centre(d) <= Hard && Stages.Position(m.level) < Stages.LevelsPerStage
+            // The stage end, the hardest of its stage, may follow a hard level; the next stage's opener
+            // is the breather after it.
+            if (Centre(d) <= Hard && Stages.Position(m.level) != Stages.LevelsPerStage - 1
                 && byLevel.TryGetValue(m.level + 1, out var next) && next.Rate <= m.Rate)
                 findings.Add(string.Create(inv, $"Level {m.level + 1} should be a breather after level {m.level}, but is won {next.Rate:0} % against {m.Rate:0} %."));
         }

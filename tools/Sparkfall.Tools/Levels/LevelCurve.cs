@@ -22,7 +22,7 @@ public sealed record LevelMeasure(int level, int moves, int runs, int wins, doub
 /// </summary>
 public static class LevelCurve
 {
-    private sealed record Options(List<int> levels, int runs, ulong seed, int jobs, string? report);
+    private sealed record Options(List<int> levels, int runs, ulong seed, int jobs, string? report, (int low, int high)? moves = null);
 
     public static Command Build(string verb)
     {
@@ -43,6 +43,17 @@ public static class LevelCurve
         command.Options.Add(seed);
         command.Options.Add(jobs);
         Option<string?>? report = null;
+        Option<string?>? moves = null;
+        if (verb == "tune")
+        {
+            moves = new Option<string?>("--moves") { Description = "measure every move limit of this range (such as 14-30) on the full games instead of searching" };
+            moves.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<string?>() is { } text && ParseRange(text) == null)
+                    r.AddError($"--moves wants a range of move limits such as 14-30, from {MinMoves} up, not \"{text}\".");
+            });
+            command.Options.Add(moves);
+        }
         if (verb == "curve")
         {
             report = ToolOptions.OutputFolder("--report", "write the difficulty report (Markdown table, CSV, bands and the chart) into this folder");
@@ -55,10 +66,22 @@ public static class LevelCurve
                 _ = LevelSources.TryParseNumbers(text, out numbers, out _); // the option refuses a bad list before this runs
             else
                 numbers = LevelDesigns.All.Select(d => d.number).ToList();
-            var o = new Options(numbers, r.GetValue(runs), r.GetValue(seed), r.GetValue(jobs), report == null ? null : r.GetValue(report));
+            var o = new Options(numbers, r.GetValue(runs), r.GetValue(seed), r.GetValue(jobs), report == null ? null : r.GetValue(report),
+                moves == null || r.GetValue(moves) is not { } range ? null : ParseRange(range));
             return Run(verb, o);
         });
         return command;
+    }
+
+    private static (int low, int high)? ParseRange(string text)
+    {
+        var parts = text.Split('-');
+        return parts.Length == 2
+               && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var a)
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var b)
+               && a >= MinMoves && b >= a && b <= 200
+            ? (a, b)
+            : null;
     }
 
     private static int Run(string verb, Options o)
@@ -68,7 +91,7 @@ public static class LevelCurve
             throw new ToolUsageException($"There is no design for level {string.Join(", ", unknown)}.");
         if (verb == "tune")
         {
-            var tuned = new LevelMeasure[o.levels.Count];
+            var tuned = new Tuning[o.levels.Count];
             ToolConsole.WithProgress("tuning", o.levels.Count, step =>
             {
                 Parallel.For(0, o.levels.Count, new ParallelOptions { MaxDegreeOfParallelism = o.jobs }, i =>
@@ -147,25 +170,47 @@ public static class LevelCurve
         return LevelConfig.Parse(LevelConfig.ResourceName(design.number), LevelWriter.Write(copy));
     }
 
-    /// <summary>
-    /// The fewest moves that keep the win rate at a target inside the band: bisects the move limit on a
-    /// quick sample of games, then settles it, and its neighbours, on the full measure. Fewest, so a level
-    /// whose rate hardly moves with the limit does not leave the player moves to burn. The target sits
-    /// high in the band in the first stages and low in the last, so the later a stage, the fewer moves
-    /// its levels leave to spare.
-    /// </summary>
-    private static readonly double[] TargetShare = [0.92, 0.85, 0.7, 0.55, 0.45, 0.35, 0.28, 0.2, 0.14, 0.08];
+    /// <summary>Fewer moves than this and a level is over before a player has found the board's shape.</summary>
+    public const int MinMoves = 10;
 
-    private static LevelMeasure Tune(LevelDesign design, Options o)
+    /// <summary>
+    /// Where in its band each stage aims a level's win rate: high in the first stages and low in the last,
+    /// so the later a stage, the fewer moves its levels leave to spare.
+    /// </summary>
+    private static readonly double[] TargetShare = [0.85, 0.75, 0.65, 0.55, 0.5, 0.45, 0.4, 0.35, 0.3, 0.25];
+
+    /// <summary>The win rate, in per cent, the tuner aims a level at.</summary>
+    public static double Target(LevelDesign design)
     {
         var share = TargetShare[Stages.Of(design.number).number - 1];
-        // A level of the first stages may sit near the top of its band; later ones never near a sure win,
-        // where the last few per cent of wins cost many moves that every other game leaves over.
-        var top = Stages.Of(design.number).number <= 2 ? design.band.high - 2 : Math.Min(design.band.high - 6, 85);
-        var target = Math.Clamp(design.band.low + share * (design.band.high - design.band.low), design.band.low + 3, top);
+        // Never aim at the very edge of a band, where a few games either way take the level out of it.
+        return Math.Clamp(design.band.low + share * (design.band.high - design.band.low), design.band.low + 4, design.band.high - 4);
+    }
+
+    /// <summary>A tuned level: the limit chosen, and every limit measured around it on the full games.</summary>
+    private sealed record Tuning(LevelMeasure chosen, IReadOnlyList<LevelMeasure> measured);
+
+    /// <summary>
+    /// The move limit that puts the win rate at the target: bisects the limit on a quick sample of games,
+    /// then measures the limits around it on the full games and keeps the one nearest the target inside
+    /// the band, the fewer moves the better. A score level keeps its moves: its stars are worked out from
+    /// them, so fewer moves only ask for a smaller score.
+    /// </summary>
+    private static Tuning Tune(LevelDesign design, Options o)
+    {
+        var cache = new Dictionary<int, LevelMeasure>();
+        LevelMeasure Full(int moves) => cache.TryGetValue(moves, out var m) ? m : cache[moves] = Measure(FromDesign(design, moves), design.number, o.runs, o.seed);
+        if (design.goals.Length == 0)
+            return new Tuning(Full(design.moves), [Full(design.moves)]);
+        var target = Target(design);
+        if (o.moves is { } range)
+        {
+            for (var moves = range.low; moves <= range.high; moves++)
+                Full(moves);
+            return Choose(design, target, cache);
+        }
         var quick = Math.Min(o.runs, 24);
-        int lo = 3, hi = Math.Max(design.moves * 2 + 10, 12);
-        // Bisect for the smallest limit whose quick rate reaches the target.
+        int lo = MinMoves, hi = Math.Max(design.moves * 2 + 10, MinMoves + 10);
         while (lo < hi)
         {
             var mid = (lo + hi) / 2;
@@ -174,30 +219,29 @@ public static class LevelCurve
             else
                 lo = mid + 1;
         }
-        var cache = new Dictionary<int, LevelMeasure>();
-        LevelMeasure Full(int moves) => cache.TryGetValue(moves, out var m) ? m : cache[moves] = Measure(FromDesign(design, moves), design.number, o.runs, o.seed);
-        var best = Full(lo);
-        // The full measure may disagree with the quick one by a few games: step to the limit it agrees with.
-        if (best.Rate < target)
-        {
-            for (var up = lo + 1; up <= lo + 3 && best.Rate < target; up++)
-                best = Full(up);
-        }
-        else if (lo > 3 && Full(lo - 1).Rate >= target)
-        {
-            best = Full(lo - 1);
-        }
-        return best;
+        for (var moves = Math.Max(MinMoves, lo - 3); moves <= lo + 3; moves++)
+            Full(moves);
+        return Choose(design, target, cache);
     }
 
-    private static int ShowTuning(List<LevelMeasure> results)
+    private static Tuning Choose(LevelDesign design, double target, Dictionary<int, LevelMeasure> cache)
     {
-        foreach (var m in results)
+        var inside = cache.Values.Where(m => m.Rate >= design.band.low && m.Rate <= design.band.high).ToList();
+        var pool = inside.Count > 0 ? inside : cache.Values.ToList();
+        // Nearest the target; between limits a game or two apart, the fewer moves.
+        var chosen = pool.OrderBy(m => Math.Round(Math.Abs(m.Rate - target) / 5)).ThenBy(m => m.moves).First();
+        return new Tuning(chosen, cache.Values.OrderBy(m => m.moves).ToList());
+    }
+
+    private static int ShowTuning(List<Tuning> results)
+    {
+        foreach (var (m, measured) in results)
         {
             var d = LevelDesigns.All.First(x => x.number == m.level);
             var inside = m.Rate >= d.band.low && m.Rate <= d.band.high;
             ToolConsole.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"tune {m.level} {d.moves} {m.moves}   win {m.Rate:0}% band {d.band.low}-{d.band.high}{(inside ? "" : " OUTSIDE")}  spare {m.spare:0.0}"));
+            ToolConsole.Out.WriteLine("    measured " + string.Join("  ", measured.Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.moves}:{x.Rate:0}%/{x.spare:0.0}"))));
         }
         return 0;
     }

@@ -51,6 +51,8 @@ public static class LevelReport
         md.Append(string.Create(inv, $"no level is won less than {CurveRules.Floor} % of the time and no stage opener less than {CurveRules.OpenerFloor} %; "));
         md.Append("the moves to spare (moves left in won games), averaged over the goal levels of a stage, fall from stage to stage (a score level is always played to its last move). ");
         md.Append("Each level's design gives the band its win rate must lie in.\n\n");
+        md.Append("The win rate is the share of games won; the moves to spare are the moves left when the goals were met, and the stars those the level end gave, both averaged over the games won. ");
+        md.Append("The games are those `simulate` plays from the same seed, so its table gives the same win rates; `bands.csv` beside this page holds each level's band for `simulate --bands`.\n\n");
         md.Append("![The curve: win rate per level, with its band](").Append(Chart).Append(")\n\n");
         md.Append("In the chart each column is a level: the pale bar is its band, the dot the measured win rate in the colour of its stage, the grey line the moves to spare (top of the chart = 20 moves).\n\n");
         md.Append("## Stages\n\n| stage | name | colour | levels | win rate | moves to spare |\n|---|---|---|---|---|---|\n");
