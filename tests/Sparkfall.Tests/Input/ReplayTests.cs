@@ -7,14 +7,32 @@ namespace Sparkfall.Tests.Input;
 /// <summary>Replays: a game recorded frame by frame plays back to the same end; the game speed changes nothing but the pace.</summary>
 public sealed class ReplayTests
 {
-    // Level 42: cats, ice, hidden bears and 35 moves.
-    private const int Level = 42;
+    /// <summary>The shipped level with cats and obstacles that gives the most moves (the levels are retuned now and then).</summary>
+    private static readonly Lazy<int> LongLevel = new(() =>
+    {
+        using var game = new HeadlessGame();
+        var best = (level: 0, moves: 0);
+        for (var level = 1; LevelConfig.TryLoad(level, out var config, out _); level++)
+        {
+            var cells = Enumerable.Range(0, 9).SelectMany(r => Enumerable.Range(0, 9).Select(c => config!.grid.GetCell(r, c))).ToList();
+            var cats = cells.Any(c => c.gemId is (int)AllThingEnum.WhiteCat or (int)AllThingEnum.BrownCat)
+                       || config!.requirements.Keys.Any(Item.CheckCat);
+            var obstacles = cells.Any(c => c.obstacleId > 0);
+            if (cats && obstacles && config!.moveCount > best.moves)
+                best = (level, config.moveCount);
+        }
+        Assert.True(best.moves >= 30, $"no shipped level with cats and obstacles gives 30 moves (best: level {best.level}, {best.moves})");
+        return best.level;
+    });
 
-    /// <summary>The random bot plays level 42 to its end through the pointer; the replay and the specials it saw.</summary>
+    private static int Level => LongLevel.Value;
+
+    /// <summary>The random bot plays the long level to its end through the pointer; the replay and the specials it saw.</summary>
     internal static (Replay replay, int moves, bool sawSpecial, string board, int score) PlayRecorded(ulong seed, int framesPerStep = 1)
     {
+        var level = Level;
         using var game = new HeadlessGame(seed) { FramesPerStep = framesPerStep };
-        var lm = game.StartLevel(LevelConfig.Load(Level)!, Level);
+        var lm = game.StartLevel(LevelConfig.Load(level)!, level);
         var moves = 0;
         var sawSpecial = false;
         var picker = new SeededRandom(seed + 1);
@@ -144,17 +162,18 @@ public sealed class ReplayTests
     {
         // what is changed, what the message must name
         { "version", "9.9.9-other", "game version 9.9.9-other" },
-        { "level", "0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef", "file of level 42 has changed" },
+        { "level", "0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef", "has changed since this replay was recorded" },
     };
 
     [Theory]
     [MemberData(nameof(Refusals))]
     public void A_replay_of_another_version_or_a_changed_level_is_refused_saying_which(string what, string value, string message)
     {
+        var level = Level;
         string hash;
         using (new HeadlessGame())
-            hash = LevelConfig.Load(Level)!.SourceHash;
-        var replay = new Replay { GameVersion = Replay.RunningVersion, Level = Level, LevelHash = hash, Seed = 3 };
+            hash = LevelConfig.Load(level)!.SourceHash;
+        var replay = new Replay { GameVersion = Replay.RunningVersion, Level = level, LevelHash = hash, Seed = 3 };
         if (what == "version") replay.GameVersion = value;
         else replay.LevelHash = value;
         var refused = Assert.Throws<ReplayRefusedException>(() => ReplayRun.Play(replay));
