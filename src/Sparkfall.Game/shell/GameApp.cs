@@ -217,6 +217,8 @@ public static class GameApp
     public static void SavePlayer(GameWorld world)
     {
         world.MakeCurrent();
+        // A level left by quitting keeps its replay too, as unfinished.
+        ReplayRecorder.Current?.KeepUnfinished();
         PlayerSettings.Save();
     }
 }
