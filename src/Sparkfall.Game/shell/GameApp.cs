@@ -77,6 +77,7 @@ public static class GameApp
         FxTemplates.Register(world.Resources);
         BoardTemplates.Register(world.Resources);
         GoalTemplates.Register(world.Resources);
+        BoosterTemplates.Register(world.Resources);
         DialogTemplates.Register(world.Resources);
         var scenes = world.Scenes;
         scenes.Register(ShowcaseScene, ShowcaseSceneBuilder.Build);
@@ -95,6 +96,8 @@ public static class GameApp
         CoinCounterReview.Register(world);
         MapReview.Register(scenes);
         GoalLabSceneBuilder.Register(scenes);
+        BoosterLabSceneBuilder.Register(scenes);
+        TutorialReview.Register(world);
         LevelEndLabSceneBuilder.Register(scenes);
         AdsLabSceneBuilder.Register(scenes);
         MakeManagers();
@@ -224,6 +227,8 @@ public static class GameApp
     public static void SavePlayer(GameWorld world)
     {
         world.MakeCurrent();
+        // A level left by quitting keeps its replay too, as unfinished.
+        ReplayRecorder.Current?.KeepUnfinished();
         PlayerSettings.Save();
     }
 }

@@ -114,7 +114,7 @@ public sealed class MapScene : BaseScene
         txtLevel.text = "Level " + current.ToString(CultureInfo.InvariantCulture);
         if (stage != null && !string.IsNullOrEmpty(stage.name))
             txtLevel.text += "\n" + stage.name;
-        txtLevel.fontSize = stage != null ? 44 : 54;
+        txtLevel.fontSize = stage != null ? 40 : 54;
         if (table.Problem != null && txtProblem == null)
             txtProblem = UiKit.Label(mapManager.Node, "The level list cannot be read.\nThe log says why.", 50, Vector2.Zero, new Vector2(800, 300), UiKit.Ink, bold: true);
     }

@@ -42,8 +42,11 @@ public sealed class KeyboardWalkTests : IDisposable
 
         var scene = WaitForScene<GameScene>();
         var lm = scene.levelManager;
-        // The goal popup goes by itself; play then begins.
-        Assert.True(game.RunUntil(() => lm.gameStatus == GameState.Playing && !Gm.HasOpenDialog, 10));
+        // The goal popup goes by itself; play then begins, under the level's lesson, closed with its button.
+        Assert.True(game.RunUntil(() => lm.gameStatus == GameState.Playing && Gm.TopDialog is TutorialDialogs { IsShown: true }, 10));
+        game.RunFor(0.4f);
+        TabTo(((TutorialDialogs)Gm.TopDialog!).btnOk, "the lesson's button");
+        Assert.True(game.RunUntil(() => !Gm.HasOpenDialog, 2));
         for (var move = 0; move < 60 && lm.gameStatus == GameState.Playing; move++)
         {
             var moves = MoveFinder.FindMoves(lm);

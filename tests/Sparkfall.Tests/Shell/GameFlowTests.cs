@@ -26,6 +26,14 @@ public sealed class GameFlowTests : IDisposable
         game.TapCanvas(Center(map.levelButtons[level - 1].Node));
         var scene = WaitForScene<GameScene>();
         Assert.True(game.RunUntil(() => scene.levelManager.gameStatus == GameState.Playing, 5));
+        // A level that brings something new opens with its lesson; "Got it" closes it.
+        if (Gm.TopDialog is TutorialDialogs lesson)
+        {
+            game.RunFor(0.4f);
+            game.TapCanvas(Center(lesson.btnOk.Node));
+            game.RunFor(0.4f);
+            Assert.False(Gm.HasOpenDialog);
+        }
         return scene;
     }
 
