@@ -34,6 +34,7 @@ public static class GameApp
     {
         public bool developer;
         public bool hideGoalPopup;
+        public bool holdDailyReward;
     }
 
     private static readonly WorldLocal<Switches> switches = new();
@@ -54,6 +55,14 @@ public static class GameApp
         get => !(switches.ValueOrNull?.hideGoalPopup ?? false);
         set => switches.Value.hideGoalPopup = !value;
     }
+
+    /// <summary>
+    /// The map offers a waiting daily reward on entry; the headless host holds the offer back unless asked,
+    /// so that walks across the map are not stopped by it.
+    /// </summary>
+    public static bool OfferDailyReward(GameWorld world) => !switches.Of(world).holdDailyReward;
+
+    public static void SetOfferDailyReward(GameWorld world, bool offer) => switches.Of(world).holdDailyReward = !offer;
 
     /// <summary>The demo player starts on in the game scene.</summary>
     public static bool AutoPlay => selection.ValueOrNull?.autoPlay ?? false;
@@ -217,6 +226,8 @@ public static class GameApp
     public static void SavePlayer(GameWorld world)
     {
         world.MakeCurrent();
+        // A level left by quitting keeps its replay too, as unfinished.
+        ReplayRecorder.Current?.KeepUnfinished();
         PlayerSettings.Save();
     }
 }

@@ -78,8 +78,12 @@ public sealed class KeyboardWalkTests : IDisposable
         var focus = KeyboardFocus.Instance;
         Assert.Null(focus.Focused);
         game.PressKey(Key.Down);
-        // The first key shows the focus on the first button in reading order: settings, top right.
+        // The first key shows the focus on the first button in reading order: the coin counter's plus, top left.
+        Assert.Equal("plus", focus.Focused?.Node.Name);
+        game.PressKey(Key.Right);
         Assert.Equal("settings", focus.Focused?.Node.Name);
+        game.PressKey(Key.Down);
+        Assert.Equal("box open ads", focus.Focused?.Node.Name);
         game.PressKey(Key.Down);
         Assert.Same(map.levelButtons[3], focus.Focused);
         game.PressKey(Key.Left);
@@ -88,7 +92,7 @@ public sealed class KeyboardWalkTests : IDisposable
         Assert.Same(map.levelButtons[6], focus.Focused);
         game.PressKey(Key.Up);
         game.PressKey(Key.Up);
-        Assert.Equal("settings", focus.Focused?.Node.Name);
+        Assert.Equal("box open ads", focus.Focused?.Node.Name);
         game.TapCanvas(new System.Numerics.Vector2(0, -900));
         Assert.Null(focus.Focused);
     }
@@ -98,6 +102,7 @@ public sealed class KeyboardWalkTests : IDisposable
     {
         Assert.True(GameApp.Boot(game.World, SceneName.MAPS));
         WaitForScene<MapScene>();
+        game.PressKey(Key.Tab);
         game.PressKey(Key.Tab);
         Assert.Equal("settings", KeyboardFocus.Instance.Focused?.Node.Name);
         game.PressKey(Key.Enter);

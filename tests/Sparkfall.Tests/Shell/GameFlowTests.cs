@@ -47,6 +47,8 @@ public sealed class GameFlowTests : IDisposable
         Assert.True(game.RunUntil(() => home.IsReady, 3));
         Assert.False(LoadingManager.Instance.IsLoadingShown);
 
+        // Level 1 was won before, so level 2 is open.
+        LevelDatas.Instance.CompleteLevel(1, 3);
         game.TapCanvas(Center(home.btnPlay.Node));
         var scene = PlayFromMap(2);
         Assert.Equal(2, scene.levelManager.currentLevel);
@@ -178,6 +180,8 @@ public sealed class GameFlowTests : IDisposable
         GameApp.Configure(game.World);
         game.World.Scenes.LoadNow(SceneName.MAPS);
         var map = WaitForScene<MapScene>();
+        // The record says level 9999 is next, but there is no such file.
+        LevelDatas.Instance.current = 9999;
         map.ClickLevel(9999);
         game.RunFor(1.5f);
         Assert.Same(map, Gm.GetScene());
