@@ -36,7 +36,7 @@ public sealed class ReplayCommandTests
     public void A_long_game_on_a_level_with_cats_ice_and_bears_replays_the_same_in_a_fresh_process()
     {
         using var dir = new ToolRun.TempFolder();
-        // The random bot plays level 42 (35 moves) to its end.
+        // The random bot plays level 42 (over thirty moves) to its end.
         var run = ToolRun.Run("simulate", "--levels", "42", "--runs", "1", "--seed", "9", "--random", "--save-replays", dir.Path);
         Assert.True(run.Status == 0, run.ToString());
         var file = Assert.Single(Directory.GetFiles(dir.Path, "*.json"));

@@ -7,7 +7,7 @@ namespace Sparkfall.Tests.Input;
 /// <summary>Replays: a game recorded frame by frame plays back to the same end; the game speed changes nothing but the pace.</summary>
 public sealed class ReplayTests
 {
-    // Level 42: cats, ice, hidden bears and 35 moves.
+    // Level 42: cats, ice, hidden bears and over thirty moves.
     private const int Level = 42;
 
     /// <summary>The random bot plays level 42 to its end through the pointer; the replay and the specials it saw.</summary>
