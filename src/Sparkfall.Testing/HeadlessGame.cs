@@ -32,11 +32,12 @@ public sealed class HeadlessGame : IDisposable
     /// <param name="seed">Seeds every random draw of the run.</param>
     /// <param name="scene">Scene to open; none opens nothing (an empty world with the game's templates).</param>
     /// <param name="boot">False gives a bare engine world without the game's templates and scenes.</param>
+    /// <param name="dailyReward">The map offers a waiting daily reward on entry (a new player has one).</param>
     /// <param name="goalPopup">Levels open with their goal popup (play then starts when it has closed, about 5 s in).</param>
     /// <param name="developer">The developer keys work, as in a developer build.</param>
     /// <param name="adNetwork">The advertising network; none gives the scripted one (<see cref="Ads"/>).</param>
     public HeadlessGame(ulong seed = 1, string? scene = null, bool boot = true, MemoryStorage? storage = null,
-        bool goalPopup = false, bool developer = false, IAdNetwork? adNetwork = null)
+        bool goalPopup = false, bool developer = false, IAdNetwork? adNetwork = null, bool dailyReward = false)
     {
         this.goalPopup = goalPopup;
         Storage = storage ?? new MemoryStorage();
@@ -61,6 +62,7 @@ public sealed class HeadlessGame : IDisposable
         World = new GameWorld(services, ResourceStore.FindContentRoot()) { RethrowErrors = true };
         World.Screen.width = 1080;
         World.Screen.height = 1920;
+        GameApp.SetOfferDailyReward(World, dailyReward);
         if (boot)
         {
             World.MakeCurrent();

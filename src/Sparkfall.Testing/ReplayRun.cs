@@ -9,8 +9,10 @@ public sealed class ReplayRefusedException(string message) : Exception(message);
 public sealed record ReplayOutcome(ReplayEnd End, ReplayEnd? Recorded)
 {
     /// <summary>The board, score, moves left and result are the recorded ones.</summary>
+    /// <remarks>A recorded end without a board hash (the level's scene had gone) compares the rest.</remarks>
     public bool Matches => Recorded is { } r
-                           && r.BoardHash == End.BoardHash && r.Score == End.Score && r.MovesLeft == End.MovesLeft && r.Result == End.Result;
+                           && (r.BoardHash.Length == 0 || r.BoardHash == End.BoardHash)
+                           && r.Score == End.Score && r.MovesLeft == End.MovesLeft && r.Result == End.Result;
 }
 
 /// <summary>Plays replays back without a window, frame by frame, as the window would.</summary>

@@ -32,12 +32,35 @@ public sealed class ReplayCommandTests
         }
     }
 
+    /// <summary>The shipped level with cats and obstacles that gives the most moves, read from the level files.</summary>
+    private static int LongLevelWithCatsAndObstacles()
+    {
+        var folder = Path.Combine(Sparkfall.Engine.ResourceStore.FindContentRoot(), "Levels");
+        var best = (level: 0, moves: 0);
+        foreach (var file in Directory.GetFiles(folder, "*.json"))
+        {
+            if (!int.TryParse(Path.GetFileNameWithoutExtension(file), out var level))
+                continue;
+            var json = JsonNode.Parse(File.ReadAllText(file))!;
+            var map = json["mapData"]![0]!;
+            var cells = map["m_dt"]!.AsArray().SelectMany(row => row!.AsArray()).Select(c => c!.AsArray()).ToList();
+            var cats = cells.Any(c => (int)c[0]! is 410 or 416) || map["m_id"]!.AsArray().Any(id => (int)id! is 410 or 416);
+            var obstacles = cells.Any(c => (int)c[1]! > 0);
+            var moves = (int)json["moveCount"]!;
+            if (cats && obstacles && moves > best.moves)
+                best = (level, moves);
+        }
+        Assert.True(best.moves >= 30, $"no shipped level with cats and obstacles gives 30 moves (best: level {best.level}, {best.moves})");
+        return best.level;
+    }
+
     [Fact]
-    public void A_long_game_on_a_level_with_cats_ice_and_bears_replays_the_same_in_a_fresh_process()
+    public void A_long_game_on_a_level_with_cats_and_obstacles_replays_the_same_in_a_fresh_process()
     {
         using var dir = new ToolRun.TempFolder();
-        // The random bot plays level 42 (over thirty moves) to its end.
-        var run = ToolRun.Run("simulate", "--levels", "42", "--runs", "1", "--seed", "9", "--random", "--save-replays", dir.Path);
+        // The random bot plays the level to its end.
+        var level = LongLevelWithCatsAndObstacles().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var run = ToolRun.Run("simulate", "--levels", level, "--runs", "1", "--seed", "9", "--random", "--save-replays", dir.Path);
         Assert.True(run.Status == 0, run.ToString());
         var file = Assert.Single(Directory.GetFiles(dir.Path, "*.json"));
         var presses = JsonNode.Parse(File.ReadAllText(file))!["events"]!.AsArray().Count(e => (string?)e!["e"] == "down");

@@ -19,8 +19,11 @@ public sealed class GameWorld : IDisposable
     private readonly Dictionary<Type, TypeEntry> registry = new();
     private readonly List<Component> updateList = new();
     private readonly List<Component> startQueue = new();
-    private readonly List<Node> destroyQueue = new();
-    private readonly List<Component> componentDestroyQueue = new();
+    private List<Node> destroyQueue = new();
+    private List<Component> componentDestroyQueue = new();
+    // The batch being destroyed while new requests gather in the queues: swapped, not copied, each round.
+    private List<Node> destroyingNodes = new();
+    private List<Component> destroyingComponents = new();
     private readonly List<(Node node, double at)> timedDestroys = new();
     private long componentCounter;
     private int updateListHoles;
@@ -406,22 +409,52 @@ public sealed class GameWorld : IDisposable
 
     private void RunDestroys()
     {
-        // Destroying may ask for more destroys (OnDestroy hooks); keep going until none are left.
+        // Destroying may ask for more destroys (OnDestroy hooks); keep going until none are left. A frame
+        // stepped from inside a hook leaves them to the round already running.
+        if (runningDestroys)
+            return;
+        runningDestroys = true;
+        try
+        {
+            DestroyQueued();
+        }
+        finally
+        {
+            runningDestroys = false;
+        }
+    }
+
+    private bool runningDestroys;
+
+    private void DestroyQueued()
+    {
         while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
         {
             if (componentDestroyQueue.Count > 0)
             {
-                var comps = componentDestroyQueue.ToArray();
-                componentDestroyQueue.Clear();
-                foreach (var c in comps)
-                    c.DestroyAlone();
+                (componentDestroyQueue, destroyingComponents) = (destroyingComponents, componentDestroyQueue);
+                try
+                {
+                    foreach (var c in destroyingComponents)
+                        c.DestroyAlone();
+                }
+                finally
+                {
+                    destroyingComponents.Clear();
+                }
             }
             if (destroyQueue.Count > 0)
             {
-                var nodes = destroyQueue.ToArray();
-                destroyQueue.Clear();
-                foreach (var n in nodes)
-                    n.DestroyNow();
+                (destroyQueue, destroyingNodes) = (destroyingNodes, destroyQueue);
+                try
+                {
+                    foreach (var n in destroyingNodes)
+                        n.DestroyNow();
+                }
+                finally
+                {
+                    destroyingNodes.Clear();
+                }
             }
         }
     }

@@ -465,7 +465,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
     {
         onStartPlay?.Invoke();
         // Nothing under an open dialog takes the pointer.
-        if (Input.IsPointerOverUI || GameManager.InstanceOrNull?.HasOpenDialog == true)
+        if (Input.IsPointerOverUI || GameManager.InstanceOrNull?.DialogOverBoard == true)
             return;
         var item = Physics.PickAt<Item>(Input.PointerWorld);
         if (item == null)

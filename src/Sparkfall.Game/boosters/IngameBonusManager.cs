@@ -10,13 +10,16 @@ public sealed class IngameBonusManager : MonoSingleton<IngameBonusManager>
     public BoostType ChosenBoosterType => chosenBoosterType;
 
     /// <summary>Arms the board booster that a stock kind stands for.</summary>
-    public void ChooseBooster(BoosterType type) => ChooseBooster(type switch
+    public void ChooseBooster(BoosterType type) => ChooseBooster(ArmedKind(type));
+
+    /// <summary>The board booster a stock kind arms.</summary>
+    public static BoostType ArmedKind(BoosterType type) => type switch
     {
         BoosterType.HAMMER => BoostType.Bomb,
         BoosterType.SPECIAL_CROSS_BOMB => BoostType.cross,
         BoosterType.SPEICAL_RAINBOW => BoostType.rainbow,
         _ => BoostType.None,
-    });
+    };
 
     public void ChooseBooster(BoostType type)
     {

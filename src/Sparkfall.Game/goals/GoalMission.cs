@@ -12,7 +12,7 @@ namespace Sparkfall.Game;
 /// player's character, one icon per goal kind counting down as goal pictures land, and the star bar.
 /// It is what the level session tells about moves, points, goals and the level's end.
 /// </summary>
-public sealed class GoalMission : MonoSingleton<GoalMission>, ISessionGoals, ILevelGoalTracking
+public sealed partial class GoalMission : MonoSingleton<GoalMission>, ISessionGoals, ILevelGoalTracking
 {
     public Text? txtLevel;
     public Text? txtMove;

@@ -102,7 +102,7 @@ public sealed class BoardPicks : Component
         if (lm.gameStatus != GameState.Playing)
             return false;
         var gm = GameManager.InstanceOrNull;
-        return gm == null || (!gm.HasOpenDialog && !gm.isLoadingScene);
+        return gm == null || (!gm.DialogOverBoard && !gm.isLoadingScene);
     }
 
     private void ReadKeys()

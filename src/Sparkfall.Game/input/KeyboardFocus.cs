@@ -83,7 +83,7 @@ public sealed class KeyboardFocus : MonoSingleton<KeyboardFocus>
         var gm = GameManager.InstanceOrNull;
         if (gm == null || gm.isLoadingScene)
             return null;
-        if (gm.TopDialog is { IsShown: true } top)
+        if (gm.TopDialog is { IsShown: true, LetsBoardTaps: false } top)
             return top.Node;
         if (gm.HasOpenDialog)
             return null;

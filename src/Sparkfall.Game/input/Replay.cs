@@ -32,6 +32,8 @@ public sealed class Replay
     [JsonPropertyName("screenWidth")] public int ScreenWidth { get; set; }
     [JsonPropertyName("screenHeight")] public int ScreenHeight { get; set; }
     [JsonPropertyName("clock")] public ReplayClock Clock { get; set; } = new();
+    /// <summary>What the player owned as the level began (coins, boosters): buying more moves or a booster depends on it.</summary>
+    [JsonPropertyName("holdings")] public List<ReplayHolding> Holdings { get; set; } = new();
     [JsonPropertyName("events")] public List<ReplayEvent> Events { get; set; } = new();
     [JsonPropertyName("end")] public ReplayEnd? End { get; set; }
 
@@ -93,6 +95,13 @@ public sealed class Replay
     }
 
     private static string Short(string hash) => hash.Length > 12 ? hash[..12] : hash;
+}
+
+/// <summary>One counted thing the player owned as the level began.</summary>
+public sealed class ReplayHolding
+{
+    [JsonPropertyName("type")] public string Type { get; set; } = "";
+    [JsonPropertyName("value")] public long Value { get; set; }
 }
 
 /// <summary>The clock as the level's scene was built, so timed waits fall on the same frames again.</summary>

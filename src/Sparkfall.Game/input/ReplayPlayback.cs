@@ -68,6 +68,19 @@ public sealed class ReplayPlayback
         return playback;
     }
 
+    /// <summary>The record the replay plays on owns what the player owned as the level began.</summary>
+    internal static void RestoreHoldings(Replay replay)
+    {
+        var user = UserDatas.Instance;
+        foreach (var held in replay.Holdings)
+        {
+            if (!Enum.TryParse<BoosterType>(held.Type, out var type))
+                continue;
+            if (user.SetValueCommodiy(type, held.Value) == null)
+                user.AddBooster(type, held.Value);
+        }
+    }
+
     /// <summary>The playback is over (or given up): the world takes its host's input again.</summary>
     public void Stop()
     {

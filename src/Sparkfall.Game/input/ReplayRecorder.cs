@@ -55,6 +55,10 @@ public sealed class ReplayRecorder : Component
         replay.Developer = GameApp.DeveloperMode;
         replay.BehindCover = GameManager.InstanceOrNull?.isLoadingScene == true;
         replay.KeyboardFocus = KeyboardFocus.InstanceOrNull?.InUse == true;
+        if (ReplayPlayback.Active is { } restoring)
+            ReplayPlayback.RestoreHoldings(restoring.Replay);
+        foreach (var held in UserDatas.Instance.boosters)
+            replay.Holdings.Add(new ReplayHolding { Type = held.type.ToString(), Value = held.value });
         replay.ScreenWidth = World.Screen.width;
         replay.ScreenHeight = World.Screen.height;
     }
@@ -134,7 +138,8 @@ public sealed class ReplayRecorder : Component
     private ReplayEnd Snapshot(string result) => new()
     {
         Frame = Frame,
-        BoardHash = lm != null ? BoardHash.Of(lm) : "",
+        // A board going with its scene (the player left the level) is not worth a hash.
+        BoardHash = lm is { IsDestroyed: false } ? BoardHash.Of(lm) : "",
         Score = LevelManager.Score,
         MovesLeft = lm?.Limit ?? 0,
         Result = result,
@@ -154,12 +159,26 @@ public sealed class ReplayRecorder : Component
         return replay;
     }
 
+    /// <summary>The game is closing with the level undecided: its replay is written as it stands, unfinished.</summary>
+    public void KeepUnfinished()
+    {
+        if (decided || !started || replay.Events.Count == 0 || IsDestroyed)
+            return;
+        replay.End = Snapshot(ReplayEnd.Unfinished);
+        keptAt = Frame;
+        Save();
+    }
+
+    /// <summary>The frame the replay was last kept as unfinished on (the window closing), if it was.</summary>
+    private int keptAt = -1;
+
     /// <summary>The player left the level before it was decided: the replay is kept as unfinished.</summary>
     protected override void OnDestroy()
     {
-        if (!decided && started && replay.Events.Count > 0)
+        // Closing the window kept the replay a moment ago, with the board still whole: that end stands.
+        if (!decided && started && replay.Events.Count > 0 && keptAt != Frame)
         {
-            replay.End = new ReplayEnd { Frame = Frame, Score = LevelManager.Score, MovesLeft = lm?.Limit ?? 0, Result = ReplayEnd.Unfinished };
+            replay.End = Snapshot(ReplayEnd.Unfinished);
             Save();
         }
         if (latest.ValueOrNull?.recorder == this)

@@ -14,6 +14,15 @@ public partial class IngameGridFX
         var stock = StockOf(boostType);
         if (stock != BoosterType.NONE)
             UserProfile.Instance.UserBooster(stock, 1);
+        ApplyBooster(boostType, item);
+    }
+
+    /// <summary>
+    /// The booster's effect on <paramref name="item"/> with the stock left alone (the player paid at the tap),
+    /// then the board is resolved a moment later, which also frees dragging again.
+    /// </summary>
+    public void ApplyBooster(BoostType boostType, Item item)
+    {
         if (Alive(item))
         {
             switch (boostType)

@@ -143,6 +143,7 @@ public sealed class PlayerRecord
         user.info.avatar ??= "0";
         user.setting ??= new UserSettingData();
         user.dailyReward ??= new UserDailyRewardData();
+        user.dailyReward.lastClaim ??= "";
         user.wheelLucky ??= new UserWheelLucky();
         user.openBox ??= new UserOpenBoxAds();
 

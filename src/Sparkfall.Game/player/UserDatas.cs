@@ -155,12 +155,16 @@ public sealed class UserDatas
 
     public int CharacterId() => info.character;
 
+    /// <summary>The daily reward's day check (see <see cref="UserDailyRewardData.IsNextDay()"/>).</summary>
+    public bool IsNewDay() => dailyReward.IsNextDay();
+
     /// <summary>
-    /// At every start: the mascot is drawn from the ids the character table holds (it reaches storage with
+    /// At every start: the daily reward's day check, the mascot is drawn from the ids the character table holds (it reaches storage with
     /// the next save), and the sound manager hears the player's music and sound settings.
     /// </summary>
     public void OpenGame(IReadOnlyList<int> characterIds, IRandomSource random)
     {
+        IsNewDay();
         if (characterIds.Count > 0)
             info.character = characterIds[random.Range(0, characterIds.Count)];
         if (SoundManager.HasInstance || GameWorld.Current != null)

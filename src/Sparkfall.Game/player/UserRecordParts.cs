@@ -18,14 +18,90 @@ public sealed class UserSettingData
     public bool isMusic = true;
 }
 
-/// <summary>The daily reward's streak: the day of the year it was last taken, the cycle day now offered.</summary>
+/// <summary>
+/// The daily reward's streak: the calendar date of the last claim, the cycle day now offered, and whether
+/// a reward waits. <see cref="oldDay"/> is the day of the year older records kept instead of the date; it is
+/// still written, and read once to find the date when a record has none.
+/// </summary>
 public sealed class UserDailyRewardData
 {
+    /// <summary>Days in the reward cycle; the day after the last comes round to the first.</summary>
+    public const int CycleDays = 7;
+
     public int oldDay;
     public int streak = 1;
     public bool isReward = true;
+    /// <summary>The local date of the last claim as yyyy-MM-dd; empty when the record predates it or nothing was claimed.</summary>
+    public string lastClaim = "";
 
     internal GameDatas? root;
+
+    public bool IsReward() => isReward;
+
+    /// <summary>Today on the player's clock, as a calendar date.</summary>
+    public static DateOnly Today => DateOnly.FromDateTime(RecordClock.LocalNow);
+
+    /// <summary>The date of the last claim, when the record knows one.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public DateOnly? LastClaim =>
+        DateOnly.TryParseExact(lastClaim, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.None, out var d) ? d : null;
+
+    public bool IsNextDay() => IsNextDay(Today);
+
+    /// <summary>
+    /// The day check, at every start. A reward already waiting stays as it is. Otherwise one is offered only
+    /// when today is later than the last claim: the streak goes on to the next cycle day when the gap is
+    /// exactly one day (across a new year too) and starts again at day 1 after a longer gap. The same day,
+    /// or a clock set back before the last claim, offers nothing.
+    /// </summary>
+    public bool IsNextDay(DateOnly today)
+    {
+        Migrate(today);
+        if (!isReward)
+        {
+            if (LastClaim is not { } last)
+            {
+                isReward = true;
+                streak = 1;
+            }
+            else if (today > last)
+            {
+                isReward = true;
+                streak = today.DayNumber - last.DayNumber == 1 ? NextCycleDay(streak) : 1;
+            }
+        }
+        SaveData();
+        return isReward;
+    }
+
+    /// <summary>The cycle day after <paramref name="day"/>: 1, 2, … 7, then 1 again.</summary>
+    public static int NextCycleDay(int day) => ((Math.Max(day, 1) - 1) % CycleDays + 1) % CycleDays + 1;
+
+    /// <summary>
+    /// An older record holds only the day of the year of its last claim: the date taken is the latest one
+    /// on or before today with that day of the year.
+    /// </summary>
+    public void Migrate(DateOnly today)
+    {
+        if (LastClaim != null || oldDay < 1 || oldDay > 366)
+            return;
+        var year = oldDay <= today.DayOfYear ? today.Year : today.Year - 1;
+        var days = DateTime.IsLeapYear(year) ? 366 : 365;
+        var date = new DateOnly(year, 1, 1).AddDays(Math.Min(oldDay, days) - 1);
+        lastClaim = date.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void RewardDaily() => RewardDaily(Today);
+
+    /// <summary>Today's reward is taken: nothing more is offered until a later date.</summary>
+    public void RewardDaily(DateOnly today)
+    {
+        isReward = false;
+        oldDay = today.DayOfYear;
+        lastClaim = today.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        SaveData();
+    }
 
     public void SaveData() => root?.Save();
 }

@@ -36,6 +36,12 @@ public abstract class BaseDialog : Component
     /// <summary>The back key closes this dialog. Result screens turn this off or handle the key themselves.</summary>
     public bool closeOnBack = true;
 
+    /// <summary>
+    /// Presses on the board reach it while this dialog is open (the booster in use waits for its square);
+    /// every other dialog keeps the board still under it.
+    /// </summary>
+    public virtual bool LetsBoardTaps => false;
+
     /// <summary>Shown and not hiding.</summary>
     public bool IsShown { get; private set; }
 

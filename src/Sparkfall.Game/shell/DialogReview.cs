@@ -35,6 +35,8 @@ public sealed class DialogReview : Component
         else
         {
             root = MapScene.Build();
+            // The dialog under review is the one on show.
+            root.GetComponent<MapScene>()!.dailyOffered = true;
         }
         root.AddComponent(new DialogReview { entries = entries, popupAfter = popupAfter });
         return root;

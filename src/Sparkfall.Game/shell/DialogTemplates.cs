@@ -21,16 +21,16 @@ public static class DialogTemplates
 
     public static readonly Entry[] Table =
     [
-        new(DialogPaths.DailyRewards, SceneName.MAPS, PlaceholderDialog.Builder("Daily reward")),
+        new(DialogPaths.DailyRewards, SceneName.MAPS, DailyRewardDialog.Build),
         new(DialogPaths.QuitGame, SceneName.MAPS, QuitGameDialog.Build),
         new(DialogPaths.Settings, SceneName.MAPS, SettingDialogs.Build),
-        new(DialogPaths.OpenBox, SceneName.MAPS, PlaceholderDialog.Builder("Open the chest")),
-        new(DialogPaths.OpenBoxNotEnough, SceneName.MAPS, PlaceholderDialog.Builder("Not enough stars")),
-        new(DialogPaths.Shop, SceneName.MAPS, PlaceholderDialog.Builder("Shop")),
-        new(DialogPaths.BuyBooster, SceneName.GAME, PlaceholderDialog.Builder("Buy booster")),
-        new(DialogPaths.UseBooster, SceneName.GAME, PlaceholderDialog.Builder("Use booster")),
+        new(DialogPaths.OpenBox, SceneName.MAPS, OpenBoxDialog.Build),
+        new(DialogPaths.OpenBoxNotEnough, SceneName.MAPS, OpenBoxNotEnoughDialog.Build),
+        new(DialogPaths.Shop, SceneName.MAPS, ShopDialog.Build),
+        new(DialogPaths.BuyBooster, SceneName.GAME, BuyBoosterDialogs.Build, BuyBoosterDialogs.SampleData),
+        new(DialogPaths.UseBooster, SceneName.GAME, UseBoosterDialog.Build, UseBoosterDialog.SampleData),
         new(DialogPaths.Goals, SceneName.GAME, GoalDialogs.Build, GoalDialogs.SampleData),
-        new(DialogPaths.Tutorials, SceneName.GAME, PlaceholderDialog.Builder("How to play")),
+        new(DialogPaths.Tutorials, SceneName.GAME, TutorialDialogs.Build, TutorialDialogs.SampleData),
         new(DialogPaths.Pause, SceneName.GAME, PauseDialog.Build),
         new(DialogPaths.Curtains, SceneName.GAME, CurtainsDialog.Build),
         new(DialogPaths.LevelComplete, SceneName.GAME, LevelCompleteDialogs.Build, LevelCompleteDialogs.SampleData),

@@ -99,6 +99,8 @@ public sealed class FxLabDirector : Component
         var input = World.Input;
         if (setup.booster is { } booster)
         {
+            // The lab shows the effect: the booster strikes on the tap, free and without its picture.
+            lm.boosters = new BoostersWithoutPictures();
             IngameBonusManager.Instance.ChooseBooster(booster);
             input.ScriptPointer(from, true);
             yield return null;

@@ -34,6 +34,7 @@ public static class GameApp
     {
         public bool developer;
         public bool hideGoalPopup;
+        public bool holdDailyReward;
     }
 
     private static readonly WorldLocal<Switches> switches = new();
@@ -55,6 +56,14 @@ public static class GameApp
         set => switches.Value.hideGoalPopup = !value;
     }
 
+    /// <summary>
+    /// The map offers a waiting daily reward on entry; the headless host holds the offer back unless asked,
+    /// so that walks across the map are not stopped by it.
+    /// </summary>
+    public static bool OfferDailyReward(GameWorld world) => !switches.Of(world).holdDailyReward;
+
+    public static void SetOfferDailyReward(GameWorld world, bool offer) => switches.Of(world).holdDailyReward = !offer;
+
     /// <summary>The demo player starts on in the game scene.</summary>
     public static bool AutoPlay => selection.ValueOrNull?.autoPlay ?? false;
 
@@ -68,6 +77,7 @@ public static class GameApp
         FxTemplates.Register(world.Resources);
         BoardTemplates.Register(world.Resources);
         GoalTemplates.Register(world.Resources);
+        BoosterTemplates.Register(world.Resources);
         DialogTemplates.Register(world.Resources);
         var scenes = world.Scenes;
         scenes.Register(ShowcaseScene, ShowcaseSceneBuilder.Build);
@@ -85,6 +95,8 @@ public static class GameApp
         FxLabSceneBuilder.Register(scenes);
         CoinCounterReview.Register(world);
         GoalLabSceneBuilder.Register(scenes);
+        BoosterLabSceneBuilder.Register(scenes);
+        TutorialReview.Register(world);
         LevelEndLabSceneBuilder.Register(scenes);
         AdsLabSceneBuilder.Register(scenes);
         MakeManagers();
@@ -214,6 +226,8 @@ public static class GameApp
     public static void SavePlayer(GameWorld world)
     {
         world.MakeCurrent();
+        // A level left by quitting keeps its replay too, as unfinished.
+        ReplayRecorder.Current?.KeepUnfinished();
         PlayerSettings.Save();
     }
 }

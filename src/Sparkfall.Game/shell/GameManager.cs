@@ -168,6 +168,9 @@ public sealed class GameManager : MonoSingleton<GameManager>
     /// <summary>Some dialog is open: the board under it takes no input.</summary>
     public bool HasOpenDialog => baseDialogs.Count > 0;
 
+    /// <summary>An open dialog keeps the board from taking presses and keys (all but the booster in use do).</summary>
+    public bool DialogOverBoard => baseDialogs.Exists(d => !d.LetsBoardTaps);
+
     /// <summary>The path a dialog was opened by.</summary>
     public string? PathOf(BaseDialog dialog) => pathOf.TryGetValue(dialog, out var p) ? p : null;
 

@@ -41,6 +41,9 @@ public sealed class GameScene : BaseScene
     /// </summary>
     public Func<int, object?>? tutorialFor;
 
+    /// <summary>The booster buttons under the board.</summary>
+    public List<InGameBooster> boosterButtons = new();
+
     private bool endShown;
     private bool pausedForBackground;
     private float speedBeforeBackground = 1;

@@ -49,6 +49,9 @@ public static class GameSceneBuilder
         var mission = BuildGoalBar(root, world, lm);
         var scene = (GameScene)root.AddComponent(new GameScene { levelManager = lm, background = bg, goalTracking = mission });
         scene.BuildHud(root);
+        scene.boosterButtons = BoosterTemplates.BoosterBar(root.Find("scene ui")!, lm);
+        // The lesson follows the goal popup; a level opened without it (a review, a test) starts straight away.
+        scene.tutorialFor = level => GameApp.ShowGoalPopup ? TutorialConfigs.Instance.GetTutorial(level) : null;
         root.AddComponent<GameSceneController>();
         root.AddComponent<ReplayRecorder>();
         root.AddComponent<AutoPlayer>().playing = GameApp.AutoPlay;
@@ -62,7 +65,7 @@ public static class GameSceneBuilder
     {
         public LevelManager Attach(Node node)
         {
-            var manager = new LevelManager { GameField = field, preWin = new LevelEndCelebration() };
+            var manager = new LevelManager { GameField = field, preWin = new LevelEndCelebration(), boosters = new BoardBoosters(), startSpecials = new LevelStartSpecials() };
             node.AddComponent(manager);
             return manager;
         }

@@ -209,6 +209,40 @@ public sealed class PlayFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_cascade_asked_for_while_one_runs_is_taken_into_it()
+    {
+        // A booster or a shuffle may start a cascade while one runs. Two at once would both drop and
+        // refill the same squares, and the first to end would unlock the board under the second.
+        var lm = game.StartLevel(Board("4 4 1 4 0 1 0 1 0"), moves: 10);
+        var turns = 0;
+        void Turn() => turns++;
+        LevelManager.OnNextTurn += Turn;
+        try
+        {
+            PlantLineAtTheTop(lm);
+            lm.FindMatches();
+            game.RunFor(0.3f);
+            Assert.True(lm.IsCascading);
+            for (var col = 3; col < 6; col++)
+                lm.GetSquare(col, 2)!.item!.SetColor(4);
+            lm.FindMatches();
+            var unlockedMidway = false;
+            Assert.True(game.RunUntil(() =>
+            {
+                unlockedMidway |= !lm.DragBlocked && lm.IsCascading;
+                return HeadlessGame.IsStill(lm);
+            }), "the board never came to rest");
+            Assert.False(unlockedMidway, "the board was unlocked while a cascade ran");
+            Assert.Equal(1, turns);
+            Assert.Empty(lm.GetMatches(FindSeparating.NONE, 3));
+        }
+        finally
+        {
+            LevelManager.OnNextTurn -= Turn;
+        }
+    }
+
+    [Fact]
     public void A_drag_pressed_before_the_board_locked_does_not_swap_while_it_is_locked()
     {
         var lm = game.StartLevel(Board("4 4 1 4 0 1 0 1 0"), moves: 10);

@@ -74,6 +74,42 @@ public class MassDestroyTests
         Assert.Equal(board.ChildCount - 1, late.GetSiblingIndex());
     }
 
+    /// <summary>On its destruction asks for another node and another component to go too.</summary>
+    private sealed class Takes : Component
+    {
+        public Node? nextNode;
+        public Component? nextComponent;
+
+        protected override void OnDestroy()
+        {
+            nextNode?.Destroy();
+            nextComponent?.DestroySelf();
+        }
+    }
+
+    [Fact]
+    public void Destroys_asked_for_while_destroying_are_done_in_the_same_frame_round_after_round()
+    {
+        using var game = Bare.World();
+        var journal = new List<string>();
+        // a takes b and a component on d; b takes c; each round of the frame's destroys asks for the next.
+        var nodes = Enumerable.Range(0, 4).Select(i => new Node("n" + i)).ToArray();
+        var probes = nodes.Select((n, i) => n.AddComponent(new Probe(journal, "p" + i))).ToArray();
+        var lone = nodes[3].AddComponent(new Probe(journal, "lone"));
+        nodes[0].AddComponent(new Takes { nextNode = nodes[1], nextComponent = lone });
+        nodes[1].AddComponent(new Takes { nextNode = nodes[2] });
+        game.Step();
+        journal.Clear();
+
+        nodes[0].Destroy();
+        game.Step();
+
+        Assert.Equal(["p0.OnDisable", "p0.OnDestroy", "lone.OnDisable", "lone.OnDestroy", "p1.OnDisable", "p1.OnDestroy", "p2.OnDisable", "p2.OnDestroy"],
+            journal.Where(j => !j.EndsWith(".Update", StringComparison.Ordinal)));
+        Assert.True(nodes[0].IsDestroyed && nodes[1].IsDestroyed && nodes[2].IsDestroyed && lone.IsDestroyed);
+        Assert.False(nodes[3].IsDestroyed || probes[3].IsDestroyed);
+    }
+
     [Fact]
     public void A_parent_destroyed_with_many_children_gives_every_hook_once_children_last_first()
     {

@@ -15,7 +15,8 @@ public sealed class GoalPopupTests : IDisposable
     {
         var config = LevelConfig.Parse("Levels/test", BoardText.ToJson(GoalFlightTests.OneMatch, 20, 5,
             [(AllThingEnum.Box, 3), (AllThingEnum.Glass, 120)], [100, 200, 300]));
-        GameApp.PlayLevel(4, config, immediately: true);
+        // A level number without a lesson, so nothing follows the popup.
+        GameApp.PlayLevel(8, config, immediately: true);
         game.Step(5);
         var popup = Assert.IsType<GoalDialogs>(GameManager.Instance.TopDialog);
         return (LevelManager.Instance, popup);

@@ -137,6 +137,32 @@ public sealed class BoardPicksTests
         Assert.Null(picks.Selected);
     }
 
+    [Fact]
+    public void An_armed_booster_strikes_the_gem_under_the_cursor_on_Enter()
+    {
+        using var game = new HeadlessGame(seed: 17);
+        var lm = game.StartLevel(Board(Makes3), moves: 10);
+        var strikes = new StrikeLog();
+        lm.boosters = strikes;
+        Assert.True(game.MoveCursorTo(6, 2));
+        IngameBonusManager.Instance.ChooseBooster(BoostType.Bomb);
+        game.PressKey(Key.Enter);
+        Assert.Equal((BoostType.Bomb, lm.GetSquare(6, 2)!.item), Assert.Single(strikes.Struck));
+        Assert.Equal(BoostType.None, IngameBonusManager.Instance.ChosenBoosterType);
+        Assert.Null(lm.Picks!.Selected);
+    }
+
+    private sealed class StrikeLog : ISessionBoosters
+    {
+        public readonly List<(BoostType, Item?)> Struck = new();
+
+        public void Use(LevelManager session, BoostType booster, Item item)
+        {
+            Struck.Add((booster, item));
+            session.DragBlocked = false;
+        }
+    }
+
     public enum Way { Drag, Clicks, Keys }
 
     /// <summary>A shipped level with specials and obstacles, five moves made one way or another, gives one board.</summary>

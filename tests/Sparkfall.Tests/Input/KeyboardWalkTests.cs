@@ -42,8 +42,11 @@ public sealed class KeyboardWalkTests : IDisposable
 
         var scene = WaitForScene<GameScene>();
         var lm = scene.levelManager;
-        // The goal popup goes by itself; play then begins.
-        Assert.True(game.RunUntil(() => lm.gameStatus == GameState.Playing && !Gm.HasOpenDialog, 10));
+        // The goal popup goes by itself; play then begins, under the level's lesson, closed with its button.
+        Assert.True(game.RunUntil(() => lm.gameStatus == GameState.Playing && Gm.TopDialog is TutorialDialogs { IsShown: true }, 10));
+        game.RunFor(0.4f);
+        TabTo(((TutorialDialogs)Gm.TopDialog!).btnOk, "the lesson's button");
+        Assert.True(game.RunUntil(() => !Gm.HasOpenDialog, 2));
         for (var move = 0; move < 60 && lm.gameStatus == GameState.Playing; move++)
         {
             var moves = MoveFinder.FindMoves(lm);
@@ -75,8 +78,12 @@ public sealed class KeyboardWalkTests : IDisposable
         var focus = KeyboardFocus.Instance;
         Assert.Null(focus.Focused);
         game.PressKey(Key.Down);
-        // The first key shows the focus on the first button in reading order: settings, top right.
+        // The first key shows the focus on the first button in reading order: the coin counter's plus, top left.
+        Assert.Equal("plus", focus.Focused?.Node.Name);
+        game.PressKey(Key.Right);
         Assert.Equal("settings", focus.Focused?.Node.Name);
+        game.PressKey(Key.Down);
+        Assert.Equal("box open ads", focus.Focused?.Node.Name);
         game.PressKey(Key.Down);
         Assert.Same(map.levelButtons[3], focus.Focused);
         game.PressKey(Key.Left);
@@ -85,7 +92,7 @@ public sealed class KeyboardWalkTests : IDisposable
         Assert.Same(map.levelButtons[6], focus.Focused);
         game.PressKey(Key.Up);
         game.PressKey(Key.Up);
-        Assert.Equal("settings", focus.Focused?.Node.Name);
+        Assert.Equal("box open ads", focus.Focused?.Node.Name);
         game.TapCanvas(new System.Numerics.Vector2(0, -900));
         Assert.Null(focus.Focused);
     }
@@ -95,6 +102,7 @@ public sealed class KeyboardWalkTests : IDisposable
     {
         Assert.True(GameApp.Boot(game.World, SceneName.MAPS));
         WaitForScene<MapScene>();
+        game.PressKey(Key.Tab);
         game.PressKey(Key.Tab);
         Assert.Equal("settings", KeyboardFocus.Instance.Focused?.Node.Name);
         game.PressKey(Key.Enter);

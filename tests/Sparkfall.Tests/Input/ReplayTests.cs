@@ -7,14 +7,32 @@ namespace Sparkfall.Tests.Input;
 /// <summary>Replays: a game recorded frame by frame plays back to the same end; the game speed changes nothing but the pace.</summary>
 public sealed class ReplayTests
 {
-    // Level 42: cats, ice, hidden bears and over thirty moves.
-    private const int Level = 42;
+    /// <summary>The shipped level with cats and obstacles that gives the most moves (the levels are retuned now and then).</summary>
+    private static readonly Lazy<int> LongLevel = new(() =>
+    {
+        using var game = new HeadlessGame();
+        var best = (level: 0, moves: 0);
+        for (var level = 1; LevelConfig.TryLoad(level, out var config, out _); level++)
+        {
+            var cells = Enumerable.Range(0, 9).SelectMany(r => Enumerable.Range(0, 9).Select(c => config!.grid.GetCell(r, c))).ToList();
+            var cats = cells.Any(c => c.gemId is (int)AllThingEnum.WhiteCat or (int)AllThingEnum.BrownCat)
+                       || config!.requirements.Keys.Any(Item.CheckCat);
+            var obstacles = cells.Any(c => c.obstacleId > 0);
+            if (cats && obstacles && config!.moveCount > best.moves)
+                best = (level, config.moveCount);
+        }
+        Assert.True(best.moves >= 30, $"no shipped level with cats and obstacles gives 30 moves (best: level {best.level}, {best.moves})");
+        return best.level;
+    });
 
-    /// <summary>The random bot plays level 42 to its end through the pointer; the replay and the specials it saw.</summary>
+    private static int Level => LongLevel.Value;
+
+    /// <summary>The random bot plays the long level to its end through the pointer; the replay and the specials it saw.</summary>
     internal static (Replay replay, int moves, bool sawSpecial, string board, int score) PlayRecorded(ulong seed, int framesPerStep = 1)
     {
+        var level = Level;
         using var game = new HeadlessGame(seed) { FramesPerStep = framesPerStep };
-        var lm = game.StartLevel(LevelConfig.Load(Level)!, Level);
+        var lm = game.StartLevel(LevelConfig.Load(level)!, level);
         var moves = 0;
         var sawSpecial = false;
         var picker = new SeededRandom(seed + 1);
@@ -69,21 +87,93 @@ public sealed class ReplayTests
         Assert.Equal(normal.replay.End.Result, fast.replay.End.Result);
     }
 
+    /// <summary>
+    /// Games played by clicks and keys, and left by the pause dialog's way home, play back as they went:
+    /// the keyboard's focus, the pause and the scene change are all in the events.
+    /// </summary>
+    [Fact]
+    public void Clicks_keys_a_pause_and_leaving_the_level_play_back_as_they_went()
+    {
+        Replay recorded;
+        LevelConfig config;
+        ReplayRecorder recorder;
+        using (var game = new HeadlessGame(seed: 31))
+        {
+            config = LevelConfig.Load(12)!;
+            var lm = game.StartLevel(config, 12);
+            recorder = ReplayRecorder.Current!;
+            for (var move = 0; move < 6; move++)
+            {
+                var m = MoveFinder.FindMoves(lm)[0];
+                if (move % 2 == 0) game.ClickSwap(m.Col, m.Row, m.Dc, m.Dr);
+                else game.KeyboardSwap(m.Col, m.Row, m.Dc, m.Dr);
+                game.RunUntilStill();
+            }
+            game.PressKey(Key.Escape);
+            game.RunFor(0.5f);
+            Assert.Equal(GameState.Pause, lm.gameStatus);
+            // Tab to the pause dialog's home button, and Enter.
+            for (var i = 0; i < 6 && KeyboardFocus.Instance.Focused?.Node.Name != "home"; i++)
+                game.PressKey(Key.Tab);
+            Assert.Equal("home", KeyboardFocus.Instance.Focused?.Node.Name);
+            game.PressKey(Key.Enter);
+            Assert.True(game.RunUntil(() => GameManager.Instance.GetScene() is not null and not GameScene, 5));
+            recorded = recorder.Replay;
+        }
+        Assert.Equal(ReplayEnd.Unfinished, recorded.End!.Result);
+        Assert.Contains(recorded.Events, e => e.Kind == "kd" && e.Key == "Tab");
+        var played = ReplayRun.Play(recorded, config);
+        Assert.True(played.Matches, $"recorded {recorded.End.Line}\nplayed   {played.End.Line}");
+        Assert.True(recorded.End.Score > 0);
+    }
+
+    [Fact]
+    public void A_replay_plays_on_what_the_player_owned_as_the_level_began()
+    {
+        Replay recorded;
+        LevelConfig config;
+        using (var game = new HeadlessGame(seed: 5))
+        {
+            UserDatas.Instance.SetValueCommodiy(BoosterType.COIN, 1234);
+            UserDatas.Instance.SetValueCommodiy(BoosterType.HAMMER, 2);
+            config = LevelConfig.Load(3)!;
+            var m = MoveFinder.FindMoves(game.StartLevel(config, 3))[0];
+            game.ClickSwap(m.Col, m.Row, m.Dc, m.Dr);
+            game.RunUntilStill();
+            recorded = ReplayRecorder.Current!.Finish();
+        }
+        Assert.Contains(recorded.Holdings, h => h.Type == nameof(BoosterType.COIN) && h.Value == 1234);
+
+        using var again = new HeadlessGame(seed: 99);
+        var playback = ReplayPlayback.Begin(recorded, config);
+        try
+        {
+            again.RunUntil(() => playback.Finished, 30);
+            Assert.Equal(1234, UserDatas.Instance.GetBoosterCommodity(BoosterType.COIN)!.value);
+            Assert.Equal(2, UserDatas.Instance.GetBoosterCommodity(BoosterType.HAMMER)!.value);
+        }
+        finally
+        {
+            playback.Stop();
+        }
+    }
+
     public static TheoryData<string, string, string> Refusals => new()
     {
         // what is changed, what the message must name
         { "version", "9.9.9-other", "game version 9.9.9-other" },
-        { "level", "0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef", "file of level 42 has changed" },
+        { "level", "0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef", "has changed since this replay was recorded" },
     };
 
     [Theory]
     [MemberData(nameof(Refusals))]
     public void A_replay_of_another_version_or_a_changed_level_is_refused_saying_which(string what, string value, string message)
     {
+        var level = Level;
         string hash;
         using (new HeadlessGame())
-            hash = LevelConfig.Load(Level)!.SourceHash;
-        var replay = new Replay { GameVersion = Replay.RunningVersion, Level = Level, LevelHash = hash, Seed = 3 };
+            hash = LevelConfig.Load(level)!.SourceHash;
+        var replay = new Replay { GameVersion = Replay.RunningVersion, Level = level, LevelHash = hash, Seed = 3 };
         if (what == "version") replay.GameVersion = value;
         else replay.LevelHash = value;
         var refused = Assert.Throws<ReplayRefusedException>(() => ReplayRun.Play(replay));

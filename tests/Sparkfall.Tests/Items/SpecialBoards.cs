@@ -73,6 +73,8 @@ internal sealed class HitLog
     /// </summary>
     public HitLog Tap(int col, int row, BoostType booster)
     {
+        // The effect is what is timed here, so the booster strikes on the tap, without its picture.
+        lm.boosters = new BoostersWithoutPictures();
         IngameBonusManager.Instance.ChooseBooster(booster);
         var at = game.WorldToScreen(lm.GetSquare(col, row)!.Node.Position);
         TakeBoard();

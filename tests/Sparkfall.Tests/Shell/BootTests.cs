@@ -28,6 +28,12 @@ public sealed class BootTests
             Assert.Equal(3, LevelManager.Instance.currentLevel);
             // The level's goal popup goes first (the back key would close it), then play starts.
             Assert.True(game.RunUntil(() => LevelManager.Instance.gameStatus == GameState.Playing, 6));
+            // Level 3 opens with its lesson, which the back key closes first.
+            game.RunFor(0.4f);
+            Assert.IsType<TutorialDialogs>(GameManager.Instance.TopDialog);
+            game.PressKey(Key.Escape);
+            game.RunFor(0.4f);
+            Assert.False(GameManager.Instance.HasOpenDialog);
         }
 
         game.PressKey(Key.Escape);

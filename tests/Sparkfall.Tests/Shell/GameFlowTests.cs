@@ -26,6 +26,14 @@ public sealed class GameFlowTests : IDisposable
         game.TapCanvas(Center(map.levelButtons[level - 1].Node));
         var scene = WaitForScene<GameScene>();
         Assert.True(game.RunUntil(() => scene.levelManager.gameStatus == GameState.Playing, 5));
+        // A level that brings something new opens with its lesson; "Got it" closes it.
+        if (Gm.TopDialog is TutorialDialogs lesson)
+        {
+            game.RunFor(0.4f);
+            game.TapCanvas(Center(lesson.btnOk.Node));
+            game.RunFor(0.4f);
+            Assert.False(Gm.HasOpenDialog);
+        }
         return scene;
     }
 
@@ -39,6 +47,8 @@ public sealed class GameFlowTests : IDisposable
         Assert.True(game.RunUntil(() => home.IsReady, 3));
         Assert.False(LoadingManager.Instance.IsLoadingShown);
 
+        // Level 1 was won before, so level 2 is open.
+        LevelDatas.Instance.CompleteLevel(1, 3);
         game.TapCanvas(Center(home.btnPlay.Node));
         var scene = PlayFromMap(2);
         Assert.Equal(2, scene.levelManager.currentLevel);
@@ -170,6 +180,8 @@ public sealed class GameFlowTests : IDisposable
         GameApp.Configure(game.World);
         game.World.Scenes.LoadNow(SceneName.MAPS);
         var map = WaitForScene<MapScene>();
+        // The record says level 9999 is next, but there is no such file.
+        LevelDatas.Instance.current = 9999;
         map.ClickLevel(9999);
         game.RunFor(1.5f);
         Assert.Same(map, Gm.GetScene());
