@@ -204,4 +204,19 @@ public sealed class ChestTests : IDisposable
         game.RunFor(0.5f);
         Assert.Equal((SortingLayer.Scene, 1), (map.coinCounter.canvas.sortingLayer, map.coinCounter.canvas.sortingOrder));
     }
+
+    [Fact]
+    public void A_shop_opened_in_a_level_puts_the_coin_counter_back_out_of_sight()
+    {
+        game.World.Scenes.LoadNow(SceneName.GAME);
+        Assert.True(game.RunUntil(() => Gm.GetScene() is GameScene, 3));
+        var coin = ((GameScene)Gm.GetScene()!).coinCounter;
+        var before = (coin.canvas!.sortingLayer, coin.canvas.sortingOrder);
+        var shop = Gm.OnShowDialog<ShopDialog>(DialogPaths.Shop)!;
+        game.RunFor(0.5f);
+        Assert.Equal((SortingLayer.Popup, 999), (coin.canvas.sortingLayer, coin.canvas.sortingOrder));
+        shop.ClickCloseDialog();
+        game.RunFor(0.5f);
+        Assert.Equal(before, (coin.canvas.sortingLayer, coin.canvas.sortingOrder));
+    }
 }
