@@ -231,7 +231,7 @@ public sealed class LevelCompleteDialogs : BaseDialog
         d.btnGift = UiKit.IconButton(panel, "gift", "Sprites/UI/Gift", new Vector2(80, -180), 150, d.ClickGift);
         d.btnReplay = d.once.Bind(nameof(ClickReplay), UiKit.IconButton(panel, "replay", "Sprites/UI/Buttons/Replay", new Vector2(-300, -420), 130, d.ClickReplay));
         d.btnPlay = d.once.Bind(nameof(ClickPlay), UiKit.Button(panel, "next", "Next", "Green", new Vector2(20, -420), new Vector2(400, 140), d.ClickPlay));
-        d.btnShare = UiKit.Button(panel, "share", "Share", "Blue", new Vector2(300, -420), new Vector2(180, 100), d.ClickShare);
+        d.btnShare = UiKit.Button(panel, "share", "Share", "Blue", new Vector2(325, -420), new Vector2(180, 100), d.ClickShare);
         d.btnClose = d.once.Bind(nameof(ClickCloseLevelComplete), UiKit.IconButton(panel, "close", "Sprites/UI/Buttons/Close", new Vector2(400, 540), 110, d.ClickCloseLevelComplete));
         root.SetActive(false);
         return root;
