@@ -6,7 +6,8 @@ namespace Sparkfall.Game;
 
 /// <summary>
 /// The demo player: while on, it waits for a still board and drags a gem onto a neighbour through the
-/// pointer, like a player would. F8 turns it on and off in a level (a developer key); "game:7+auto" starts with it on.
+/// pointer, like a player would. A level's lesson is read and closed with its own button, as a player
+/// closes it. F8 turns it on and off in a level (a developer key); "game:7+auto" starts with it on.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -26,6 +27,11 @@ public sealed class AutoPlayer : Component
         while (true)
         {
             yield return Wait.Seconds(thinkSeconds);
+            if (playing && GameManager.Instance.TopDialog is TutorialDialogs { IsShown: true } lesson)
+            {
+                yield return Tap(World.Screen.CanvasToScreen(ToVector2(lesson.btnOk.Node.Position)));
+                continue;
+            }
             var lm = LevelManager.InstanceOrNull;
             if (!playing || lm == null || lm.gameStatus != GameState.Playing || lm.DragBlocked || lm.IsCascading)
                 continue;
@@ -50,5 +56,18 @@ public sealed class AutoPlayer : Component
             yield return null;
             input.EndPointerScript();
         }
+    }
+
+    private static Vector2 ToVector2(Vector3 v) => new(v.X, v.Y);
+
+    private IEnumerator Tap(Vector2 at)
+    {
+        var input = World.Input;
+        input.ScriptPointer(at, true);
+        yield return null;
+        input.ScriptPointer(at, false);
+        yield return null;
+        yield return null;
+        input.EndPointerScript();
     }
 }
