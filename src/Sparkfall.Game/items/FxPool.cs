@@ -32,18 +32,16 @@ internal sealed class FxPool(Node owner, GameWorld world)
         || path is TemplatePaths.VerticalLine or TemplatePaths.HorizontalLine or TemplatePaths.VerticalBigLine
             or TemplatePaths.HorizontalBigLine or TemplatePaths.Bomb;
 
+    /// <summary>One node of a copy as it was built.</summary>
+    private readonly record struct Placed(Node node, Vector3 position, Vector3 scale, float rotation, bool active, int components);
+
     /// <summary>One copy of an effect and how it was when built.</summary>
     private sealed class Copy(string path, Node root)
     {
         public readonly string path = path;
         public readonly Node root = root;
-        public Node[] nodes = [];
-        public Vector3[] positions = [], scales = [];
-        public float[] rotations = [];
-        public bool[] active = [];
-        public int[] componentCounts = [];
-        public SpriteRenderer[] renderers = [];
-        public Color[] colours = [];
+        public Placed[] nodes = [];
+        public (SpriteRenderer renderer, Color colour)[] colours = [];
         public double parkedAt;
     }
 
@@ -139,58 +137,47 @@ internal sealed class FxPool(Node owner, GameWorld world)
         }
     }
 
-    private static void Note(Copy copy)
-    {
-        var nodes = new List<Node>();
-        Walk(copy.root, nodes);
-        copy.nodes = nodes.ToArray();
-        var n = nodes.Count;
-        copy.positions = new Vector3[n];
-        copy.scales = new Vector3[n];
-        copy.rotations = new float[n];
-        copy.active = new bool[n];
-        copy.componentCounts = new int[n];
-        var renderers = new List<SpriteRenderer>();
-        for (var i = 0; i < n; i++)
-        {
-            var node = nodes[i];
-            copy.positions[i] = node.LocalPosition;
-            copy.scales[i] = node.LocalScale;
-            copy.rotations[i] = node.LocalRotation;
-            copy.active[i] = node.ActiveSelf;
-            copy.componentCounts[i] = node.Components.Count;
-            foreach (var c in node.Components)
-                if (c is SpriteRenderer sr)
-                    renderers.Add(sr);
-        }
-        copy.renderers = renderers.ToArray();
-        copy.colours = new Color[copy.renderers.Length];
-        for (var i = 0; i < copy.renderers.Length; i++)
-            copy.colours[i] = copy.renderers[i].color;
+    private readonly List<Placed> placing = new();
+    private readonly List<(SpriteRenderer, Color)> colouring = new();
 
-        static void Walk(Node node, List<Node> into)
+    private void Note(Copy copy)
+    {
+        placing.Clear();
+        colouring.Clear();
+        Walk(copy.root);
+        copy.nodes = placing.ToArray();
+        copy.colours = colouring.ToArray();
+        placing.Clear();
+        colouring.Clear();
+
+        void Walk(Node node)
         {
-            into.Add(node);
-            foreach (var child in node.Children)
-                Walk(child, into);
+            var components = node.Components;
+            placing.Add(new Placed(node, node.LocalPosition, node.LocalScale, node.LocalRotation, node.ActiveSelf, components.Count));
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is SpriteRenderer sr)
+                    colouring.Add((sr, sr.color));
+            var children = node.Children;
+            for (var i = 0; i < children.Count; i++)
+                Walk(children[i]);
         }
     }
 
     private static void Restore(Copy copy)
     {
-        for (var i = 0; i < copy.nodes.Length; i++)
+        foreach (var p in copy.nodes)
         {
-            var node = copy.nodes[i];
-            node.LocalPosition = copy.positions[i];
-            node.LocalScale = copy.scales[i];
-            node.LocalRotation = copy.rotations[i];
-            node.SetActive(copy.active[i]);
+            var node = p.node;
+            node.LocalPosition = p.position;
+            node.LocalScale = p.scale;
+            node.LocalRotation = p.rotation;
+            node.SetActive(p.active);
             // Anything a caller added to a copy (a board's clipping mask) is off until it is set up again.
             var components = node.Components;
-            for (var c = copy.componentCounts[i]; c < components.Count; c++)
+            for (var c = p.components; c < components.Count; c++)
                 components[c].Enabled = false;
         }
-        for (var i = 0; i < copy.renderers.Length; i++)
-            copy.renderers[i].color = copy.colours[i];
+        foreach (var (renderer, colour) in copy.colours)
+            renderer.color = colour;
     }
 }
