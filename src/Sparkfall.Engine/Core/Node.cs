@@ -29,6 +29,7 @@ public sealed class Node
     internal int slot = -1; // place in the parent's children or in the roots
     internal bool destroyRequested;
 
+    /// <summary>The node's name, for finding it (<c>Find</c>) and in the log; set it or give it a numbered one.</summary>
     public string Name
     {
         get
@@ -61,6 +62,7 @@ public sealed class Node
         namePrefix = prefix;
         nameNumber = number;
     }
+    /// <summary>Anything the game wants to keep with the node; the engine never reads it.</summary>
     public object? Tag { get; set; }
 
     /// <summary>Survives scene changes (long-lived managers).</summary>
@@ -465,5 +467,6 @@ public sealed class Node
         world.HierarchyChanged();
     }
 
+    /// <summary>The node's name.</summary>
     public override string ToString() => Name;
 }

@@ -1,25 +1,53 @@
 namespace Sparkfall.Engine;
 
-public enum AdFormat { Banner, Interstitial, RewardedVideo, Native }
+/// <summary>The kinds of advert a network serves.</summary>
+public enum AdFormat
+{
+    /// <summary>A strip along an edge of the screen that stays while the game goes on.</summary>
+    Banner,
+    /// <summary>A full-screen advert between two moments of the game; it closes itself or the player closes it.</summary>
+    Interstitial,
+    /// <summary>A full-screen video the player chooses to watch; watched far enough, it earns a reward.</summary>
+    RewardedVideo,
+    /// <summary>An advert the game draws itself from its parts (<see cref="NativeAd"/>).</summary>
+    Native,
+}
 
 /// <summary>What an advert tells the game about itself.</summary>
 public enum AdEventKind
 {
+    /// <summary>An advert arrived and can be shown.</summary>
     Loaded,
     /// <summary>The load ended without an advert (no fill, a timeout); the message says which.</summary>
     FailedToLoad,
+    /// <summary>A full-screen advert covers the game.</summary>
     Opened,
+    /// <summary>A full-screen advert has gone; the game is in front again.</summary>
     Closed,
     /// <summary>A rewarded video was watched far enough to earn its reward.</summary>
     Rewarded,
     /// <summary>The player followed the advert's link out of the game.</summary>
     LeftApplication,
+    /// <summary>The player clicked the advert.</summary>
     Clicked,
 }
 
 /// <summary>How a showing asked for with <see cref="IAdNetwork.Show(AdFormat, string, Action{AdResult})"/> ended.</summary>
-public enum AdResult { Shown, Rewarded, Skipped, Failed, NotReady }
+public enum AdResult
+{
+    /// <summary>The advert was shown (a banner or native advert: made visible; the others: shown and closed).</summary>
+    Shown,
+    /// <summary>A rewarded video was watched far enough: the reward is earned.</summary>
+    Rewarded,
+    /// <summary>A rewarded video was closed before it earned its reward.</summary>
+    Skipped,
+    /// <summary>The showing went wrong.</summary>
+    Failed,
+    /// <summary>No advert was loaded, so none was shown.</summary>
+    NotReady,
+}
 
+/// <summary>One thing that happened to the advert of <paramref name="UnitId"/> in <paramref name="Format"/>; <paramref name="Message"/> says why a load failed.</summary>
 public readonly record struct AdEvent(AdFormat Format, string UnitId, AdEventKind Kind, string Message = "");
 
 /// <summary>
@@ -29,9 +57,13 @@ public readonly record struct AdEvent(AdFormat Format, string UnitId, AdEventKin
 /// </summary>
 public sealed class NativeAd
 {
+    /// <summary>The headline, in large letters.</summary>
     public string Headline = "";
+    /// <summary>The text under the headline.</summary>
     public string Body = "";
+    /// <summary>The words on the advert's button ("Install", "Open").</summary>
     public string CallToAction = "";
+    /// <summary>Who the advert is for.</summary>
     public string Advertiser = "";
     /// <summary>Resource path of the icon picture, or none.</summary>
     public string? IconPath;
@@ -41,8 +73,10 @@ public sealed class NativeAd
     private readonly HashSet<string> registered = new(StringComparer.Ordinal);
     private readonly Action<NativeAd>? onClick;
 
+    /// <summary>A native advert that calls <paramref name="onClick"/> when one of its registered parts is clicked.</summary>
     public NativeAd(Action<NativeAd>? onClick = null) => this.onClick = onClick;
 
+    /// <summary>Whether the advert was thrown away; it then takes no registrations and no clicks.</summary>
     public bool IsDestroyed { get; private set; }
 
     /// <summary>The parts registered for clicks ("icon", "image", "headline", "body", "callToAction").</summary>
@@ -64,6 +98,7 @@ public sealed class NativeAd
             onClick?.Invoke(this);
     }
 
+    /// <summary>Throws the advert away and forgets its registered parts.</summary>
     public void Destroy()
     {
         IsDestroyed = true;
@@ -82,11 +117,13 @@ public interface IAdNetwork
     /// <summary>Where every advert's events go; attach once.</summary>
     event Action<AdEvent>? Events;
 
+    /// <summary>Starts the network for the game's <paramref name="appId"/>.</summary>
     void Initialize(string appId);
 
     /// <summary>Asks for an advert (a new banner for the banner format); the answer is a Loaded or FailedToLoad event.</summary>
     void Load(AdFormat format, string unitId);
 
+    /// <summary>Whether the unit has an advert loaded and ready to show (a banner stays loaded while it is shown).</summary>
     bool IsLoaded(AdFormat format, string unitId);
 
     /// <summary>Shows the loaded advert (a banner: makes it visible). Nothing when none is loaded.</summary>
@@ -107,8 +144,13 @@ public interface IAdNetwork
     // The direct way to one advert, for screens that do not go through the game's ads service: it loads
     // nothing itself, and a showing reports once, when it ends.
 
+    /// <summary>Whether <see cref="Show(AdFormat, string, Action{AdResult})"/> would show an advert now.</summary>
     bool IsReady(AdFormat format, string unitId) => IsLoaded(format, unitId);
 
+    /// <summary>
+    /// Shows the loaded advert and calls <paramref name="done"/> once with how it ended: at once for a banner or
+    /// a native advert, and when it closes for the others. <see cref="AdResult.NotReady"/> at once when none is loaded.
+    /// </summary>
     void Show(AdFormat format, string unitId, Action<AdResult> done)
     {
         if (!IsLoaded(format, unitId))
@@ -184,16 +226,25 @@ public sealed class NoAdNetwork : IAdNetwork
 {
     private readonly Queue<AdEvent> due = new();
 
+    /// <inheritdoc/>
     public event Action<AdEvent>? Events;
 
+    /// <inheritdoc/>
     public void Initialize(string appId) { }
+    /// <inheritdoc/>
     public void Load(AdFormat format, string unitId) => due.Enqueue(new AdEvent(format, unitId, AdEventKind.FailedToLoad, "ads are off"));
+    /// <inheritdoc/>
     public bool IsLoaded(AdFormat format, string unitId) => false;
+    /// <inheritdoc/>
     public void Show(AdFormat format, string unitId) { }
+    /// <inheritdoc/>
     public void Hide(AdFormat format, string unitId) { }
+    /// <inheritdoc/>
     public void Destroy(AdFormat format, string unitId) { }
+    /// <inheritdoc/>
     public NativeAd? GetNativeAd(string unitId) => null;
 
+    /// <inheritdoc/>
     public void Update(float realSeconds)
     {
         while (due.Count > 0)
@@ -220,6 +271,7 @@ public sealed class ScriptedAdNetwork : IAdNetwork
     private readonly Dictionary<(AdFormat, string), Slot> slots = new();
     private readonly AdEventSchedule queue = new();
 
+    /// <inheritdoc/>
     public event Action<AdEvent>? Events;
 
     /// <summary>Loads end with an advert; false makes every load fail ("no fill").</summary>
@@ -232,6 +284,7 @@ public sealed class ScriptedAdNetwork : IAdNetwork
     /// <summary>What a rewarded showing reports, each event this many seconds after the show.</summary>
     public static readonly (AdEventKind kind, float at)[] WatchedToTheEnd =
         [(AdEventKind.Opened, 0), (AdEventKind.Rewarded, 1), (AdEventKind.Closed, 1)];
+    /// <summary>A rewarded showing closed half-way, before its reward.</summary>
     public static readonly (AdEventKind kind, float at)[] ClosedEarly = [(AdEventKind.Opened, 0), (AdEventKind.Closed, 0.5f)];
     /// <summary>Some networks report the close before the reward, in the same moment.</summary>
     public static readonly (AdEventKind kind, float at)[] ClosedThenRewarded =
@@ -240,9 +293,13 @@ public sealed class ScriptedAdNetwork : IAdNetwork
     /// <summary>The script of each coming rewarded showing, in turn; when empty, <see cref="WatchedToTheEnd"/>.</summary>
     public Queue<(AdEventKind kind, float at)[]> VideoScripts { get; } = new();
 
+    /// <summary>How many times the network was started.</summary>
     public int Initializations { get; private set; }
+    /// <summary>Every load that was started, in order (a load asked for while one is loaded or loading is not).</summary>
     public List<(AdFormat format, string unit)> Loads { get; } = new();
+    /// <summary>Every showing of a loaded advert, in order.</summary>
     public List<(AdFormat format, string unit)> Shown { get; } = new();
+    /// <summary>Every unit thrown away, in order.</summary>
     public List<(AdFormat format, string unit)> Destroyed { get; } = new();
     /// <summary>Every event delivered so far, in order.</summary>
     public List<AdEvent> Delivered { get; } = new();
@@ -259,8 +316,10 @@ public sealed class ScriptedAdNetwork : IAdNetwork
         return s;
     }
 
+    /// <inheritdoc/>
     public void Initialize(string appId) => Initializations++;
 
+    /// <inheritdoc/>
     public void Load(AdFormat format, string unitId)
     {
         var slot = SlotOf(format, unitId);
@@ -284,11 +343,14 @@ public sealed class ScriptedAdNetwork : IAdNetwork
         });
     }
 
+    /// <inheritdoc/>
     public bool IsLoaded(AdFormat format, string unitId) => SlotOf(format, unitId).state == State.Loaded;
 
+    /// <summary>Whether the unit's advert is on screen: a banner made visible, or a full-screen advert not yet closed.</summary>
     public bool IsShowing(AdFormat format, string unitId) =>
         format == AdFormat.Banner ? SlotOf(format, unitId).visible : SlotOf(format, unitId).state == State.Showing;
 
+    /// <inheritdoc/>
     public void Show(AdFormat format, string unitId)
     {
         var slot = SlotOf(format, unitId);
@@ -323,8 +385,10 @@ public sealed class ScriptedAdNetwork : IAdNetwork
         return true;
     }
 
+    /// <inheritdoc/>
     public void Hide(AdFormat format, string unitId) => SlotOf(format, unitId).visible = false;
 
+    /// <inheritdoc/>
     public void Destroy(AdFormat format, string unitId)
     {
         var slot = SlotOf(format, unitId);
@@ -335,6 +399,7 @@ public sealed class ScriptedAdNetwork : IAdNetwork
         slot.visible = false;
     }
 
+    /// <inheritdoc/>
     public NativeAd? GetNativeAd(string unitId)
     {
         var slot = SlotOf(AdFormat.Native, unitId);
@@ -343,6 +408,7 @@ public sealed class ScriptedAdNetwork : IAdNetwork
 
     private void Schedule(float seconds, AdEvent e, Func<bool>? apply = null) => queue.Schedule(seconds, e, apply);
 
+    /// <inheritdoc/>
     public void Update(float realSeconds) => queue.Advance(realSeconds, e =>
     {
         Delivered.Add(e);

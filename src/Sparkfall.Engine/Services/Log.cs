@@ -1,7 +1,17 @@
 namespace Sparkfall.Engine;
 
 /// <summary>How much a line matters. Debug lines are routine steps: kept in the file and the on-screen log, not printed.</summary>
-public enum LogLevel { Info, Warning, Error, Debug }
+public enum LogLevel
+{
+    /// <summary>Something a player or maintainer may want to read.</summary>
+    Info,
+    /// <summary>Something went wrong and the game went on the safe way.</summary>
+    Warning,
+    /// <summary>Something failed that should not have.</summary>
+    Error,
+    /// <summary>A routine step, kept in the file and the on-screen log but not printed.</summary>
+    Debug,
+}
 
 /// <summary>One line of the log, with the world's unscaled time when it was written.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message, double Time);
