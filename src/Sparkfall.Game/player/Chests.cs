@@ -232,6 +232,7 @@ public sealed class OpenBoxDialog : BaseDialog
     public OpenBoxCard cardOne = null!, cardTwo = null!;
     public Button btOpen = null!, btClaim = null!, btDouble = null!;
     public Text txtPrice = null!;
+    public Button btClose = null!;
     public readonly List<BoosterCommodity> boosters = new();
     public readonly OncePerShowing once = new();
 
@@ -251,7 +252,7 @@ public sealed class OpenBoxDialog : BaseDialog
         dialog.txtPrice = UiKit.Label(dialog.btOpen.Node, "", 34, new Vector2(0, -100), new Vector2(360, 50), UiKit.Ink, bold: true);
         dialog.btClaim = dialog.once.Bind(ActClaim, UiKit.Button(panel, "claim", "Claim", "Green", new Vector2(-190, -330), new Vector2(340, 140), dialog.ClickClaim));
         dialog.btDouble = dialog.once.Bind(ActDouble, UiKit.Button(panel, "double", "x2 Video", "Blue", new Vector2(190, -330), new Vector2(340, 140), dialog.ClickDouble));
-        UiKit.IconButton(panel, "close", "Sprites/UI/Buttons/Close", new Vector2(390, 450), 110, dialog.ClickCloseDialog);
+        dialog.btClose = UiKit.IconButton(panel, "close", "Sprites/UI/Buttons/Close", new Vector2(390, 450), 110, dialog.ClickCloseDialog);
         return root;
     }
 
@@ -282,6 +283,7 @@ public sealed class OpenBoxDialog : BaseDialog
         btClaim.Node.SetActive(false);
         btDouble.Node.SetActive(false);
         panelBox.SetActive(false);
+        btClose.Node.SetActive(true);
         imgBox.sprite = World.Resources.LoadSprite("Sprites/UI/Chest");
         base.OnShow(data, callback);
         txtPrice.text = IsFree ? "Free" : string.Format(CultureInfo.InvariantCulture, "{0} chest points", GameDefine.DEFAULT_OPEN_BOX);
@@ -321,6 +323,8 @@ public sealed class OpenBoxDialog : BaseDialog
         if (!IsFree && !UserProfile.Instance.UserBooster(BoosterType.BOX, GameDefine.DEFAULT_OPEN_BOX))
             return;
         once.TryUse(ActOpen);
+        // The points are spent: the chest leaves only through Claim, so its rewards are never lost.
+        btClose.Node.SetActive(false);
         imgBox.sprite = World.Resources.LoadSprite("Sprites/UI/ChestOpen");
         btOpen.Node.TweenScale(0f, 0.2f).SetEase(Ease.InBack).SetUnscaled();
         var seq = Tweening.Sequence();
@@ -416,6 +420,15 @@ public sealed class OpenBoxDialog : BaseDialog
     {
         panelBox.SetActive(false);
         OnCloseDialog();
+    }
+
+    /// <summary>The back key closes a shut chest; an opened one is claimed once its cards are turned.</summary>
+    public override void OnBackKey()
+    {
+        if (once.IsOpen(ActOpen))
+            base.OnBackKey();
+        else if (btClaim.Node.ActiveSelf)
+            ClickClaim();
     }
 
     /// <summary>Closing spends what is left of the showing, so nothing on it acts while it slides away.</summary>

@@ -79,6 +79,7 @@ public sealed class ChestTests : IDisposable
         dialog.ClickClaim();
         game.RunFor(1.5f);
         Assert.False(Gm.HasOpenDialog);
+        Assert.False(dialog.btClose.Node.ActiveSelf);
         // Open during the close does nothing either.
         dialog.ClickOpen();
         Assert.Equal(50, Points);
@@ -218,5 +219,19 @@ public sealed class ChestTests : IDisposable
         shop.ClickCloseDialog();
         game.RunFor(0.5f);
         Assert.Equal(before, (coin.canvas.sortingLayer, coin.canvas.sortingOrder));
+    }
+
+    [Fact]
+    public void An_opened_chest_cannot_be_closed_without_its_rewards_and_the_back_key_claims_them()
+    {
+        Map(50);
+        var before = Boosters();
+        var chest = OpenChest();
+        chest.ClickOpen();
+        game.RunFor(1.5f);
+        game.PressKey(Key.Escape);
+        game.RunFor(1.5f);
+        Assert.False(Gm.HasOpenDialog);
+        Assert.Equal((0, 2), (Points, Boosters().Zip(before, (a, b) => a - b).Sum()));
     }
 }
