@@ -30,6 +30,7 @@ public sealed class Node
     internal bool destroyRequested;
     internal int life; // lives begun through PrepareForReuse
 
+    /// <summary>The node's name, for finding it (<c>Find</c>) and in the log; set it or give it a numbered one.</summary>
     public string Name
     {
         get
@@ -62,6 +63,7 @@ public sealed class Node
         namePrefix = prefix;
         nameNumber = number;
     }
+    /// <summary>Anything the game wants to keep with the node; the engine never reads it.</summary>
     public object? Tag { get; set; }
 
     /// <summary>Survives scene changes (long-lived managers).</summary>
@@ -483,5 +485,6 @@ public sealed class Node
         world.HierarchyChanged();
     }
 
+    /// <summary>The node's name.</summary>
     public override string ToString() => Name;
 }

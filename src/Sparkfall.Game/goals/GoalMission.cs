@@ -225,16 +225,4 @@ public sealed partial class GoalMission : MonoSingleton<GoalMission>, ISessionGo
         var dialog = GameManager.Instance.OnShowDialog<LevelFailDialog>(DialogPaths.LevelFail);
         dialog?.ParseData(goals.Select(kv => (kv.Key, kv.Value.Total)).ToList(), buyMoves);
     }
-
-    // ---- developer key -----------------------------------------------------------------------------------
-
-    protected override void Update()
-    {
-        // X plays the end of a won level with a made-up result, and the five-moves badge.
-        if (GameApp.DeveloperMode && Input.GetKeyDown(Key.X))
-        {
-            MissionComplete(() => LevelComplete(1, 2, 121212, 133));
-            UpdateMove(5);
-        }
-    }
 }

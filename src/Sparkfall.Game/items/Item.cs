@@ -4,13 +4,6 @@ using Sparkfall.Engine.Rendering;
 
 namespace Sparkfall.Game;
 
-/// <summary>The two striped pictures of one colour.</summary>
-public sealed class StripedItem
-{
-    public Sprite? horizontal;
-    public Sprite? vertical;
-}
-
 /// <summary>
 /// One piece on one square: a gem (plain, striped, package or rainbow), a frozen gem, a cat or a bottle.
 /// Its kind follows from <see cref="specialType"/>, <see cref="COLOR"/> and <see cref="currentType"/>.
@@ -278,18 +271,4 @@ public partial class Item : Component
 
     public Item? GetTopItem() => square?.GetNeighborTop(false)?.item;
 
-}
-
-/// <summary>On a piece's animation object: forwards the end of its destruction animation to the piece.</summary>
-public sealed class ItemAnimEvents : Component, IClipEventReceiver
-{
-    public Item? item;
-
-    public void SetAnimationDestroyingFinished() => item?.SetAnimationDestroyingFinished();
-
-    public void OnClipEvent(string eventName)
-    {
-        if (eventName == nameof(SetAnimationDestroyingFinished))
-            SetAnimationDestroyingFinished();
-    }
 }

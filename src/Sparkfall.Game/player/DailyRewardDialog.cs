@@ -27,7 +27,8 @@ public sealed class DailyRewardItem : Component
     public Text txtDay = null!;
     public Node panelComplete = null!;
     public Node panelCurrent = null!;
-    public readonly List<(Image icon, Text value)> boosters = new();
+    /// <summary>The reward slots, each a booster icon with its amount.</summary>
+    public readonly List<IBooster> boosters = new();
     public DailyRewardConfig? config;
 
     public int day => config?.day ?? -1;
@@ -56,7 +57,10 @@ public sealed class DailyRewardItem : Component
             var value = UiKit.Label(slot, "", 32, new Vector2(0, -62), new Vector2(110, 44), Color.white, bold: true);
             value.outlineColor = UiKit.LabelOutline;
             value.outlineWidth = 3;
-            item.boosters.Add((icon, value));
+            var widget = slot.AddComponent<IBooster>();
+            widget.imgBooster = icon;
+            widget.txtValue = value;
+            item.boosters.Add(widget);
         }
         item.panelComplete = new Node("complete", node);
         var shade = UiKit.Panel(item.panelComplete, size, sprite: "Sprites/UI/White");
@@ -88,12 +92,14 @@ public sealed class DailyRewardItem : Component
         for (var i = 0; i < boosters.Count; i++)
         {
             var on = i < config.boosters.Count;
-            boosters[i].icon.Node.SetActive(on);
+            boosters[i].Node.SetActive(on);
             if (!on)
                 continue;
             var reward = config.boosters[i];
-            boosters[i].icon.sprite = IconOf(reward.type);
-            boosters[i].value.text = "x" + GameUtils.FormatMoney(reward.value);
+            // Coins and chest points have no booster picture in the catalogue: theirs goes in first.
+            boosters[i].imgBooster!.sprite = IconOf(reward.type);
+            boosters[i].ParseBooster(reward, "x");
+            boosters[i].txtValue!.text = "x" + GameUtils.FormatMoney(reward.value);
         }
     }
 
@@ -113,7 +119,7 @@ public sealed class DailyRewardItem : Component
             }
             else if (counters.FirstOrDefault(c => c.type == reward.type).icon is { } icon)
                 target = icon.Position;
-            var source = boosters[i].icon;
+            var source = boosters[i].imgBooster!;
             var copyCanvas = UiKit.Canvas(source.Node, "flying", SortingLayer.Popup, 999);
             var copy = new Node("icon", copyCanvas);
             var img = copy.AddComponent<Image>();

@@ -16,6 +16,8 @@ public sealed class ShopDialog : BaseDialog
 
     public Button btCoin = null!, btBox = null!;
     private bool videoPending;
+    /// <summary>Where the coin counter was before the shop lifted it (the map keeps it in the scene, a level out of sight).</summary>
+    private (SortingLayer layer, int order)? counterWas;
 
     public static Node Build()
     {
@@ -43,13 +45,19 @@ public sealed class ShopDialog : BaseDialog
 
     public override void OnShow(object? data = null, Action? callback = null)
     {
-        UserCoin.Instance?.UpdateLayer(nameof(SortingLayer.Popup), 999);
+        if (UserCoin.Instance?.canvas is { } canvas)
+        {
+            counterWas ??= (canvas.sortingLayer, canvas.sortingOrder);
+            UserCoin.Instance.UpdateLayer(nameof(SortingLayer.Popup), 999);
+        }
         base.OnShow(data, callback);
     }
 
     public override void OnCloseDialog()
     {
-        UserCoin.Instance?.UpdateLayer(nameof(SortingLayer.Scene), 1);
+        var (layer, order) = counterWas ?? (SortingLayer.Scene, 1);
+        counterWas = null;
+        UserCoin.Instance?.UpdateLayer(layer.ToString(), order);
         base.OnCloseDialog();
     }
 

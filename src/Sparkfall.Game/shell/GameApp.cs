@@ -94,6 +94,7 @@ public static class GameApp
         scenes.Register(DialogReview.StackedScene, DialogReview.BuildStacked);
         FxLabSceneBuilder.Register(scenes);
         CoinCounterReview.Register(world);
+        MapReview.Register(scenes);
         GoalLabSceneBuilder.Register(scenes);
         BoosterLabSceneBuilder.Register(scenes);
         TutorialReview.Register(world);

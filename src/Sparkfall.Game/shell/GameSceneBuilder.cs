@@ -52,11 +52,10 @@ public static class GameSceneBuilder
         scene.boosterButtons = BoosterTemplates.BoosterBar(root.Find("scene ui")!, lm);
         // The lesson follows the goal popup; a level opened without it (a review, a test) starts straight away.
         scene.tutorialFor = level => GameApp.ShowGoalPopup ? TutorialConfigs.Instance.GetTutorial(level) : null;
-        root.AddComponent<GameSceneController>();
         root.AddComponent<ReplayRecorder>();
         root.AddComponent<AutoPlayer>().playing = GameApp.AutoPlay;
         if (GameApp.DeveloperMode)
-            root.AddComponent(new DeveloperKeys { session = lm });
+            root.AddComponent(new DeveloperKeys { session = lm, goalBar = mission });
         return root;
     }
 
@@ -81,18 +80,5 @@ public static class GameSceneBuilder
         var mission = GoalTemplates.GoalBar(hudNode, world.Resources);
         lm.goals = mission;
         return mission;
-    }
-}
-
-/// <summary>The developer keys that move between levels (F5 previous, F6 next, F7 again).</summary>
-public sealed class GameSceneController : Component
-{
-    protected override void Update()
-    {
-        if (!GameApp.DeveloperMode)
-            return;
-        if (Input.GetKeyDown(Key.F5)) GameApp.OpenLevel(Math.Max(1, GameApp.SelectedLevel - 1));
-        if (Input.GetKeyDown(Key.F6)) GameApp.OpenLevel(GameApp.SelectedLevel + 1);
-        if (Input.GetKeyDown(Key.F7)) GameApp.OpenLevel(GameApp.SelectedLevel);
     }
 }

@@ -39,7 +39,7 @@ public sealed class MapScene : BaseScene
         var root = new Node(SceneName.MAPS);
         var scene = root.AddComponent<MapScene>();
         var canvas = UiKit.Canvas(root, "canvas", SortingLayer.Scene);
-        UiKit.FullScreen(canvas, "background", new Color(0.75f, 0.85f, 0.7f), world.Resources.LoadSprite("Sprites/UI/Map/Background"), catchPointer: false);
+        UiKit.FullScreen(canvas, "background", new Color(0.82f, 0.88f, 0.8f), world.Resources.LoadSprite("Sprites/UI/Map/Background"), catchPointer: false);
 
         // The list: a masked viewport over a content node that scrolls.
         var view = new Node("levels", canvas) { LocalPosition = new Vector3(0, ListTop - ListHeight / 2, 0) };
@@ -65,7 +65,7 @@ public sealed class MapScene : BaseScene
         bar.size = new Vector2(1060, 190);
         bar.color = bar.sprite == null ? new Color(0.2f, 0.12f, 0.25f, 0.6f) : new Color(1, 1, 1, 0.9f);
         bar.raycastTarget = false;
-        scene.txtLevel = UiKit.Label(canvas, "Level 1", 54, new Vector2(90, 870), new Vector2(420, 80), Color.white, bold: true);
+        scene.txtLevel = UiKit.Label(canvas, "Level 1", 54, new Vector2(90, 850), new Vector2(440, 130), Color.white, bold: true);
         scene.txtLevel.outlineColor = UiKit.LabelOutline;
         scene.txtLevel.outlineWidth = 4;
         scene.btSetting = UiKit.IconButton(canvas, "settings", "Sprites/UI/Buttons/Settings", new Vector2(440, 845), 130, scene.ClickSetting);
@@ -114,7 +114,7 @@ public sealed class MapScene : BaseScene
         txtLevel.text = "Level " + current.ToString(CultureInfo.InvariantCulture);
         if (stage != null && !string.IsNullOrEmpty(stage.name))
             txtLevel.text += "\n" + stage.name;
-        txtLevel.fontSize = stage != null ? 44 : 54;
+        txtLevel.fontSize = stage != null ? 40 : 54;
         if (table.Problem != null && txtProblem == null)
             txtProblem = UiKit.Label(mapManager.Node, "The level list cannot be read.\nThe log says why.", 50, Vector2.Zero, new Vector2(800, 300), UiKit.Ink, bold: true);
     }

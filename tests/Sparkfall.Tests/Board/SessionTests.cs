@@ -238,6 +238,30 @@ public sealed class SessionTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Key.F5, 2)]
+    [InlineData(Key.F6, 4)]
+    [InlineData(Key.F7, 3)]
+    public void F5_F6_and_F7_open_the_previous_the_next_and_the_same_level_afresh(Key key, int expected)
+    {
+        using var dev = new HeadlessGame(seed: 11, developer: true);
+        Assert.True(LevelConfig.TryLoad(3, out var config, out _));
+        var before = dev.StartLevel(config!, level: 3);
+        dev.PressKey(key);
+        Assert.True(dev.RunUntil(() => LevelManager.InstanceOrNull is { gameStatus: GameState.Playing } lm && lm != before, 10));
+        Assert.Equal(expected, LevelManager.Instance.currentLevel);
+        Assert.Equal(expected, GameApp.SelectedLevel);
+    }
+
+    [Fact]
+    public void X_plays_the_goal_bars_end_of_a_won_level_and_the_five_moves_badge()
+    {
+        using var dev = new HeadlessGame(seed: 11, developer: true);
+        dev.StartLevel(Board, moves: 12);
+        dev.PressKey(Key.X);
+        Assert.Equal(1, GoalMission.Instance.FiveMoveWarnings);
+    }
+
+    [Theory]
     [InlineData(Key.W)]
     [InlineData(Key.L)]
     [InlineData(Key.X)]

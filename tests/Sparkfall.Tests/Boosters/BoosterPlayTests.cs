@@ -242,6 +242,30 @@ public sealed class BoosterPlayTests : IDisposable
     }
 
     [Fact]
+    public void Before_play_begins_a_booster_button_does_nothing()
+    {
+        var lm = Start();
+        SetStock(BoosterType.HAMMER, 3);
+        lm.SetStateQuietly(GameState.WaitForPopup);
+        TapButton(BoosterType.HAMMER);
+        Assert.False(Dialogs.HasOpenDialog);
+        Assert.Equal(BoostType.None, IngameBonusManager.Instance.ChosenBoosterType);
+    }
+
+    [Fact]
+    public void With_the_booster_card_open_the_keyboard_cursor_and_Enter_use_the_booster()
+    {
+        var lm = Start();
+        SetStock(BoosterType.SPECIAL_CROSS_BOMB, 2);
+        TapButton(BoosterType.SPECIAL_CROSS_BOMB);
+        Assert.True(game.MoveCursorTo(0, 0));
+        game.PressKey(Key.Enter);
+        Assert.Equal(1, Profile.GetBooster(BoosterType.SPECIAL_CROSS_BOMB));
+        Assert.True(game.RunUntilStill());
+        Assert.False(Dialogs.HasOpenDialog);
+    }
+
+    [Fact]
     public void A_booster_the_stock_no_longer_covers_at_the_tap_does_not_strike_and_the_board_is_free_again()
     {
         var lm = Start();

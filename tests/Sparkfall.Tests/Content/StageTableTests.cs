@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Sparkfall.Engine;
+using Sparkfall.Game;
 
 namespace Sparkfall.Tests.Content;
 
@@ -99,5 +100,47 @@ public sealed partial class StageTableTests
         }
         Assert.Empty(same);
         Assert.Contains(levels.Values, l => l.GetProperty("blockRatio").GetArrayLength() == 6);
+    }
+
+    /// <summary>Whether a level's board or goals hold the thing a lesson teaches (a board thing's kind, or gravity).</summary>
+    private static bool Uses(LevelConfig level, string thing)
+    {
+        var cells = Enumerable.Range(0, LevelConfig.COUNT_ROW_MAX)
+            .SelectMany(r => Enumerable.Range(0, LevelConfig.COUNT_COLUMN_MAX).Select(c => level.grid.GetCell(r, c)))
+            .Where(c => c.squareId != (int)AllThingEnum.NoSquare)
+            .ToList();
+        if (thing == "Gravity")
+            return cells.Any(c => c.gravity != SquareGravity.Down);
+        var kind = (int)Enum.Parse<AllThingEnum>(thing);
+        return level.requirements.ContainsKey((AllThingEnum)kind)
+               || cells.Any(c => c.gemId == kind || c.obstacleId == kind || c.hiddenId == kind || c.squareId == kind);
+    }
+
+    [Fact]
+    public void Each_lesson_of_a_board_thing_opens_the_first_level_that_uses_it()
+    {
+        var levels = Directory.GetFiles(Path.Combine(Root, "Levels"), "*.json")
+            .Select(f => int.Parse(Path.GetFileNameWithoutExtension(f), CultureInfo.InvariantCulture))
+            .Order()
+            .ToDictionary(n => n, n => LevelConfig.Parse(LevelConfig.ResourceName(n), File.ReadAllText(Path.Combine(Root, "Levels", $"{n:0000}.json"))));
+        var stageLevels = Read("Games/Configs/StageInfos.json").GetProperty("map_list").EnumerateArray()
+            .Select(e => e.GetProperty("id").GetInt32()).ToHashSet();
+        var problems = new List<string>();
+        foreach (var lesson in Read("Games/Configs/TutorialConfigs.json").GetProperty("configs").EnumerateArray())
+        {
+            var level = lesson.GetProperty("level").GetInt32();
+            var thing = lesson.GetProperty("teaches").GetString()!;
+            if (!stageLevels.Contains(level))
+                problems.Add($"the lesson on {thing} opens level {level}, which the stage table does not list");
+            // Lessons on matching and on the special gems (kinds below the bears) belong to no board thing.
+            if (thing != "Gravity" && (!Enum.TryParse<AllThingEnum>(thing, out var kind) || kind < AllThingEnum.Bear))
+                continue;
+            if (!levels.TryGetValue(level, out var config) || !Uses(config, thing))
+                problems.Add($"the lesson on {thing} opens level {level}, which has none");
+            var earlier = levels.Where(kv => kv.Key < level && Uses(kv.Value, thing)).Select(kv => kv.Key).FirstOrDefault();
+            if (earlier > 0)
+                problems.Add($"the lesson on {thing} opens level {level}, but level {earlier} already has it");
+        }
+        Assert.Empty(problems);
     }
 }

@@ -144,4 +144,20 @@ public sealed class MapTests : IDisposable
         game.RunFor(4f);
         Assert.Equal(coins + GameDefine.DEFAULT_COIN_WATCH_VIDEO, UserProfile.Instance.GetBooster(BoosterType.COIN));
     }
+
+    public static TheoryData<string> Reviews => new(MapReview.Names);
+
+    [Theory]
+    [MemberData(nameof(Reviews))]
+    public void Each_map_review_scene_plays_without_an_error_and_saves_nothing(string name)
+    {
+        _ = GameDataManager.Instance.Record;
+        var before = game.Storage.GetString(GameDefine.USER_DATA);
+        Assert.NotNull(before);
+        game.World.Scenes.LoadNow(MapReview.Prefix + name);
+        game.RunFor(3f);
+        Assert.DoesNotContain(game.Log.Recent.ToList(), e => e.Level == LogLevel.Error);
+        Assert.Equal(before, game.Storage.GetString(GameDefine.USER_DATA));
+        Assert.IsType<MapScene>(Gm.GetScene());
+    }
 }

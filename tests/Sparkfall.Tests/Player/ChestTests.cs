@@ -79,6 +79,7 @@ public sealed class ChestTests : IDisposable
         dialog.ClickClaim();
         game.RunFor(1.5f);
         Assert.False(Gm.HasOpenDialog);
+        Assert.False(dialog.btClose.Node.ActiveSelf);
         // Open during the close does nothing either.
         dialog.ClickOpen();
         Assert.Equal(50, Points);
@@ -203,5 +204,34 @@ public sealed class ChestTests : IDisposable
         shop.ClickCloseDialog();
         game.RunFor(0.5f);
         Assert.Equal((SortingLayer.Scene, 1), (map.coinCounter.canvas.sortingLayer, map.coinCounter.canvas.sortingOrder));
+    }
+
+    [Fact]
+    public void A_shop_opened_in_a_level_puts_the_coin_counter_back_out_of_sight()
+    {
+        game.World.Scenes.LoadNow(SceneName.GAME);
+        Assert.True(game.RunUntil(() => Gm.GetScene() is GameScene, 3));
+        var coin = ((GameScene)Gm.GetScene()!).coinCounter;
+        var before = (coin.canvas!.sortingLayer, coin.canvas.sortingOrder);
+        var shop = Gm.OnShowDialog<ShopDialog>(DialogPaths.Shop)!;
+        game.RunFor(0.5f);
+        Assert.Equal((SortingLayer.Popup, 999), (coin.canvas.sortingLayer, coin.canvas.sortingOrder));
+        shop.ClickCloseDialog();
+        game.RunFor(0.5f);
+        Assert.Equal(before, (coin.canvas.sortingLayer, coin.canvas.sortingOrder));
+    }
+
+    [Fact]
+    public void An_opened_chest_cannot_be_closed_without_its_rewards_and_the_back_key_claims_them()
+    {
+        Map(50);
+        var before = Boosters();
+        var chest = OpenChest();
+        chest.ClickOpen();
+        game.RunFor(1.5f);
+        game.PressKey(Key.Escape);
+        game.RunFor(1.5f);
+        Assert.False(Gm.HasOpenDialog);
+        Assert.Equal((0, 2), (Points, Boosters().Zip(before, (a, b) => a - b).Sum()));
     }
 }

@@ -22,7 +22,7 @@ public sealed record LevelMeasure(int level, int moves, int runs, int wins, doub
 /// </summary>
 public static class LevelCurve
 {
-    private sealed record Options(List<int> levels, int runs, ulong seed, int jobs, string? report, (int low, int high)? moves = null);
+    private sealed record Options(List<int> levels, int runs, ulong seed, int jobs, string? report, (int low, int high)? moves = null, int? around = null);
 
     public static Command Build(string verb)
     {
@@ -44,6 +44,7 @@ public static class LevelCurve
         command.Options.Add(jobs);
         Option<string?>? report = null;
         Option<string?>? moves = null;
+        Option<int?>? around = null;
         if (verb == "tune")
         {
             moves = new Option<string?>("--moves") { Description = "measure every move limit of this range (such as 14-30) on the full games instead of searching" };
@@ -53,6 +54,8 @@ public static class LevelCurve
                     r.AddError($"--moves wants a range of move limits such as 14-30, from {MinMoves} up, not \"{text}\".");
             });
             command.Options.Add(moves);
+            around = ToolOptions.OptionalInt("--around", "measure every move limit within this many of each design's own, on the full games", 1, 50, "moves");
+            command.Options.Add(around);
         }
         if (verb == "curve")
         {
@@ -67,7 +70,8 @@ public static class LevelCurve
             else
                 numbers = LevelDesigns.All.Select(d => d.number).ToList();
             var o = new Options(numbers, r.GetValue(runs), r.GetValue(seed), r.GetValue(jobs), report == null ? null : r.GetValue(report),
-                moves == null || r.GetValue(moves) is not { } range ? null : ParseRange(range));
+                moves == null || r.GetValue(moves) is not { } range ? null : ParseRange(range),
+                around == null ? null : r.GetValue(around));
             return Run(verb, o);
         });
         return command;
@@ -203,6 +207,12 @@ public static class LevelCurve
         if (design.goals.Length == 0)
             return new Tuning(Full(design.moves), [Full(design.moves)]);
         var target = Target(design);
+        if (o.around is { } n)
+        {
+            for (var moves = Math.Max(MinMoves, design.moves - n); moves <= design.moves + n; moves++)
+                Full(moves);
+            return Choose(design, target, cache);
+        }
         if (o.moves is { } range)
         {
             for (var moves = range.low; moves <= range.high; moves++)

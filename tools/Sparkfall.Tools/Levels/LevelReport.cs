@@ -47,7 +47,7 @@ public static class LevelReport
         md.Append("Regenerate this page, its table and its chart with\n\n");
         md.Append("```sh\ndotnet run -c Release --project tools/Sparkfall.Tools -- levels curve --runs ");
         md.Append(runs.ToString(inv)).Append(" --seed ").Append(seed.ToString(inv)).Append(" --report docs/levels\n```\n\n");
-        md.Append("The rules: inside each stage the win rate falls from an easy opener to a hard stage end, and every hard level is followed by a breather; ");
+        md.Append("The rules: inside each stage the win rate falls from an easy opener to a hard stage end, and every hard level is followed by a breather (a hard level just before the stage end has the next stage's opener as its breather, after the stage end); ");
         md.Append(string.Create(inv, $"no level is won less than {CurveRules.Floor} % of the time and no stage opener less than {CurveRules.OpenerFloor} %; "));
         md.Append("the moves to spare (moves left in won games), averaged over the goal levels of a stage, fall from stage to stage (a score level is always played to its last move). ");
         md.Append("Each level's design gives the band its win rate must lie in.\n\n");

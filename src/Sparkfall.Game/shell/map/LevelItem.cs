@@ -59,9 +59,9 @@ public sealed class LevelItem : Component
         }
 
         item.panelCurrent = new Node("current", node);
-        var mascot = new Node("mascot", item.panelCurrent) { LocalPosition = new Vector3(0, 118, 0) };
+        var mascot = new Node("mascot", item.panelCurrent) { LocalPosition = new Vector3(-78, 70, 0) };
         item.imgCharacter = mascot.AddComponent<Image>();
-        item.imgCharacter.size = new Vector2(120, 120);
+        item.imgCharacter.size = new Vector2(105, 105);
         item.imgCharacter.preserveAspect = true;
         item.imgCharacter.raycastTarget = false;
 
@@ -114,8 +114,8 @@ public sealed class LevelItem : Component
         {
             state = State.Current;
             panelCurrent!.SetActive(true);
-            imgCharacter!.sprite = GameAssetConfigs.Instance.GetCharacter(UserDatas.Instance.CharacterId())?.sprFront
-                ?? GameAssetConfigs.Instance.characters.FirstOrDefault()?.sprFront;
+            var mascot = GameAssetConfigs.Instance.GetCharacter(UserDatas.Instance.CharacterId()) ?? GameAssetConfigs.Instance.characters.FirstOrDefault();
+            imgCharacter!.sprite = mascot?.sprIdle ?? mascot?.sprStage;
             imgButton!.sprite = resources.LoadSprite("Sprites/UI/Map/LevelCurrent");
             txtLevel.Node.LocalPosition = new Vector3(0, 6, 0);
             txtLevel.fontSize = 62;

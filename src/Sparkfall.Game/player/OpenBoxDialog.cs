@@ -8,133 +8,6 @@ using Sparkfall.Engine.UI;
 
 namespace Sparkfall.Game;
 
-/// <summary>
-/// The chest counter: chest points out of 50 with a bar that fills by the share collected, and a button
-/// that opens the chest once the points are there (or says how many are missing).
-/// </summary>
-public sealed class UserBox : Component
-{
-    public Text? txtValue;
-    public Image? imgProgress;
-    public Button? btOpen;
-    public long value;
-
-    public static UserBox Create(Node parent, Vector2 at)
-    {
-        var resources = GameWorld.Current!.Resources;
-        var node = new Node("user box", parent) { LocalPosition = new Vector3(at, 0) };
-        var box = node.AddComponent<UserBox>();
-        var back = node.AddComponent<Image>();
-        back.sprite = resources.LoadSprite("Sprites/UI/PanelInner");
-        back.type = ImageType.Sliced;
-        back.size = new Vector2(400, 120);
-        back.color = back.sprite == null ? new Color(0.2f, 0.12f, 0.25f, 0.8f) : Color.white;
-        box.btOpen = node.AddComponent<Button>();
-        box.btOpen.onClick.AddListener(box.ClickOpenBox);
-
-        var track = new Node("track", node) { LocalPosition = new Vector3(40, -22, 0) };
-        var trackImg = track.AddComponent<Image>();
-        trackImg.sprite = resources.LoadSprite("Sprites/UI/StarBar");
-        trackImg.type = ImageType.Sliced;
-        trackImg.size = new Vector2(250, 36);
-        trackImg.color = trackImg.sprite == null ? new Color(0.15f, 0.1f, 0.2f) : Color.white;
-        trackImg.raycastTarget = false;
-        var fill = new Node("fill", track);
-        box.imgProgress = fill.AddComponent<Image>();
-        box.imgProgress.sprite = resources.LoadSprite("Sprites/UI/StarBarFill");
-        box.imgProgress.type = ImageType.Filled;
-        box.imgProgress.size = new Vector2(240, 28);
-        box.imgProgress.color = box.imgProgress.sprite == null ? new Color(1f, 0.8f, 0.2f) : Color.white;
-        box.imgProgress.raycastTarget = false;
-        box.txtValue = UiKit.Label(node, "0/50", 40, new Vector2(40, 22), new Vector2(250, 50), Color.white, bold: true);
-        box.txtValue.outlineColor = UiKit.LabelOutline;
-        box.txtValue.outlineWidth = 3;
-
-        var icon = new Node("chest", node) { LocalPosition = new Vector3(-140, 6, 0) };
-        var img = icon.AddComponent<Image>();
-        img.sprite = resources.LoadSprite("Sprites/UI/Chest");
-        img.size = new Vector2(130, 130);
-        img.preserveAspect = true;
-        img.raycastTarget = false;
-        box.OnEnable();
-        return box;
-    }
-
-    private bool listening;
-
-    // Made enabled before its parts exist: it starts listening once they do.
-    protected override void OnEnable()
-    {
-        if (txtValue == null || listening)
-            return;
-        listening = true;
-        UserProfile.Instance.AddCallbackBooster(BoosterType.BOX, OnChangeValue);
-    }
-
-    protected override void OnDisable()
-    {
-        listening = false;
-        if (UserProfile.InstanceOrNull is { } profile)
-            profile.RemoveCallbackBooster(BoosterType.BOX, OnChangeValue);
-    }
-
-    /// <summary>The bar's share of a chest: points / 50, at most full.</summary>
-    public static float Fill(long points) => points <= 0 ? 0f : MathF.Min(1f, points / (float)GameDefine.DEFAULT_OPEN_BOX);
-
-    public void OnChangeValue(object v)
-    {
-        if (!long.TryParse(Convert.ToString(v, CultureInfo.InvariantCulture), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
-            n = 0;
-        value = Math.Max(0, n);
-        UpdateProgress(value, GameDefine.DEFAULT_OPEN_BOX);
-    }
-
-    public void UpdateProgress(long current, long total)
-    {
-        if (imgProgress != null)
-            imgProgress.fillAmount = Fill(current);
-        if (txtValue != null)
-            txtValue.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", current, total);
-    }
-
-    /// <summary>With 50 points the chest opens; with fewer, the dialog that says how many there are.</summary>
-    public void ClickOpenBox()
-    {
-        if (!UserProfile.Instance.IsHasBooster(BoosterType.BOX, GameDefine.DEFAULT_OPEN_BOX))
-        {
-            GameManager.Instance.OnShowDialog<OpenBoxNotEnoughDialog>(DialogPaths.OpenBoxNotEnough);
-            return;
-        }
-        SoundManager.PlayButtonClick();
-        GameManager.Instance.OnShowDialog<OpenBoxDialog>(DialogPaths.OpenBox);
-    }
-}
-
-/// <summary>Says how many chest points there are of the 50 a chest needs.</summary>
-public sealed class OpenBoxNotEnoughDialog : BaseDialog
-{
-    public Text? txtValue;
-
-    public static Node Build()
-    {
-        var (root, dialog, panel) = DialogTemplates.Frame<OpenBoxNotEnoughDialog>("OpenBoxNotEnoughDialog", new Vector2(860, 700));
-        UiKit.Ribbon(panel, "Chest", 330);
-        ChestArt.Picture(panel, "Sprites/UI/Chest", new Vector2(0, 140), 220);
-        dialog.txtValue = UiKit.Label(panel, "", 70, new Vector2(0, -40), new Vector2(600, 100), UiKit.Ink, bold: true);
-        UiKit.Label(panel, "Win stars on levels to fill the chest.", 40, new Vector2(0, -150), new Vector2(700, 80), UiKit.Ink);
-        UiKit.Button(panel, "ok", "OK", "Green", new Vector2(0, -260), new Vector2(320, 120), dialog.ClickCloseDialog);
-        UiKit.IconButton(panel, "close", "Sprites/UI/Buttons/Close", new Vector2(370, 300), 110, dialog.ClickCloseDialog);
-        return root;
-    }
-
-    public override void OnShow(object? data = null, Action? callback = null)
-    {
-        base.OnShow(data, callback);
-        var points = Math.Max(0, UserProfile.Instance.GetBooster(BoosterType.BOX));
-        txtValue!.text = string.Format(CultureInfo.InvariantCulture, "<color=orange>{0}</color>/{1}", points, GameDefine.DEFAULT_OPEN_BOX);
-    }
-}
-
 /// <summary>One reward card of the chest: its back first, then turned over to the booster and its amount.</summary>
 public sealed class OpenBoxCard : Component
 {
@@ -232,6 +105,7 @@ public sealed class OpenBoxDialog : BaseDialog
     public OpenBoxCard cardOne = null!, cardTwo = null!;
     public Button btOpen = null!, btClaim = null!, btDouble = null!;
     public Text txtPrice = null!;
+    public Button btClose = null!;
     public readonly List<BoosterCommodity> boosters = new();
     public readonly OncePerShowing once = new();
 
@@ -251,7 +125,7 @@ public sealed class OpenBoxDialog : BaseDialog
         dialog.txtPrice = UiKit.Label(dialog.btOpen.Node, "", 34, new Vector2(0, -100), new Vector2(360, 50), UiKit.Ink, bold: true);
         dialog.btClaim = dialog.once.Bind(ActClaim, UiKit.Button(panel, "claim", "Claim", "Green", new Vector2(-190, -330), new Vector2(340, 140), dialog.ClickClaim));
         dialog.btDouble = dialog.once.Bind(ActDouble, UiKit.Button(panel, "double", "x2 Video", "Blue", new Vector2(190, -330), new Vector2(340, 140), dialog.ClickDouble));
-        UiKit.IconButton(panel, "close", "Sprites/UI/Buttons/Close", new Vector2(390, 450), 110, dialog.ClickCloseDialog);
+        dialog.btClose = UiKit.IconButton(panel, "close", "Sprites/UI/Buttons/Close", new Vector2(390, 450), 110, dialog.ClickCloseDialog);
         return root;
     }
 
@@ -282,6 +156,7 @@ public sealed class OpenBoxDialog : BaseDialog
         btClaim.Node.SetActive(false);
         btDouble.Node.SetActive(false);
         panelBox.SetActive(false);
+        btClose.Node.SetActive(true);
         imgBox.sprite = World.Resources.LoadSprite("Sprites/UI/Chest");
         base.OnShow(data, callback);
         txtPrice.text = IsFree ? "Free" : string.Format(CultureInfo.InvariantCulture, "{0} chest points", GameDefine.DEFAULT_OPEN_BOX);
@@ -321,6 +196,8 @@ public sealed class OpenBoxDialog : BaseDialog
         if (!IsFree && !UserProfile.Instance.UserBooster(BoosterType.BOX, GameDefine.DEFAULT_OPEN_BOX))
             return;
         once.TryUse(ActOpen);
+        // The points are spent: the chest leaves only through Claim, so its rewards are never lost.
+        btClose.Node.SetActive(false);
         imgBox.sprite = World.Resources.LoadSprite("Sprites/UI/ChestOpen");
         btOpen.Node.TweenScale(0f, 0.2f).SetEase(Ease.InBack).SetUnscaled();
         var seq = Tweening.Sequence();
@@ -418,122 +295,19 @@ public sealed class OpenBoxDialog : BaseDialog
         OnCloseDialog();
     }
 
+    /// <summary>The back key closes a shut chest; an opened one is claimed once its cards are turned.</summary>
+    public override void OnBackKey()
+    {
+        if (once.IsOpen(ActOpen))
+            base.OnBackKey();
+        else if (btClaim.Node.ActiveSelf)
+            ClickClaim();
+    }
+
     /// <summary>Closing spends what is left of the showing, so nothing on it acts while it slides away.</summary>
     public override void OnHide()
     {
         once.UseAll();
         base.OnHide();
-    }
-}
-
-/// <summary>
-/// The free video chest: once every five hours a video gives a chest that opens without points. The wait
-/// counts down on the real clock and never shows more than five hours, even after the clock was set back.
-/// </summary>
-public sealed class BoxOpenAds : Component
-{
-    public Text txtTimer = null!;
-    public Button btWatchAds = null!;
-    public Node panelWatch = null!;
-    /// <summary>Seconds elapsed since the last video chest.</summary>
-    public double timeRemain;
-    public bool isWatch;
-    private bool pending;
-
-    public static BoxOpenAds Create(Node parent, Vector2 at)
-    {
-        var resources = GameWorld.Current!.Resources;
-        var node = new Node("box open ads", parent) { LocalPosition = new Vector3(at, 0) };
-        var panel = node.AddComponent<BoxOpenAds>();
-        var back = node.AddComponent<Image>();
-        back.sprite = resources.LoadSprite("Sprites/UI/PanelInner");
-        back.type = ImageType.Sliced;
-        back.size = new Vector2(400, 120);
-        back.color = back.sprite == null ? new Color(0.2f, 0.12f, 0.25f, 0.8f) : Color.white;
-        panel.btWatchAds = node.AddComponent<Button>();
-        panel.btWatchAds.onClick.AddListener(panel.ClickWatchVideo);
-        ChestArt.Picture(node, "Sprites/UI/Gift", new Vector2(-140, 4), 120);
-        panel.panelWatch = new Node("watch", node);
-        var video = ChestArt.Picture(panel.panelWatch, "Sprites/UI/Buttons/Video", new Vector2(-95, -30), 60);
-        video.raycastTarget = false;
-        panel.txtTimer = UiKit.Label(node, "", 42, new Vector2(45, 0), new Vector2(260, 80), Color.white, bold: true);
-        panel.txtTimer.outlineColor = UiKit.LabelOutline;
-        panel.txtTimer.outlineWidth = 3;
-        panel.ParseData();
-        return panel;
-    }
-
-    protected override void OnEnable()
-    {
-        if (txtTimer != null)
-            ParseData();
-    }
-
-    /// <summary>Seconds left before the next video chest: never below 0 nor above five hours.</summary>
-    public static double Remaining(double elapsed) => Math.Clamp(UserOpenBoxAds.TIME_WATCH_ADS - elapsed, 0, UserOpenBoxAds.TIME_WATCH_ADS);
-
-    public void ParseData()
-    {
-        var box = UserDatas.Instance.openBox;
-        timeRemain = 0;
-        isWatch = box.IsCanWatch(RecordClock.UtcNow, ref timeRemain);
-        panelWatch.SetActive(true);
-        btWatchAds.interactable = isWatch && !pending;
-        Refresh();
-    }
-
-    private void Refresh() =>
-        txtTimer.text = isWatch ? "Free chest!" : GameUtils.ConvertFloatToTime(Remaining(timeRemain), "hh':'mm':'ss");
-
-    protected override void Update()
-    {
-        if (isWatch)
-            return;
-        // The real clock, not the game's (scaled) time: a paused or sped-up game waits the same five hours.
-        var box = UserDatas.Instance.openBox;
-        timeRemain = 0;
-        if (box.IsCanWatch(RecordClock.UtcNow, ref timeRemain))
-        {
-            ParseData();
-            return;
-        }
-        Refresh();
-    }
-
-    /// <summary>A video, then a chest that opens without points; one request at a time.</summary>
-    public void ClickWatchVideo()
-    {
-        SoundManager.PlayButtonClick();
-        if (!isWatch || pending || AdsManager.Instance.IsVideoBusy)
-            return;
-        pending = true;
-        btWatchAds.interactable = false;
-        AdsManager.Instance.ShowVideoReward(earned =>
-        {
-            pending = false;
-            if (earned)
-            {
-                UserDatas.Instance.openBox.WatchAds();
-                GameManager.Instance.OnShowDialog<OpenBoxDialog>(DialogPaths.OpenBox, OpenBoxDialog.FreeChest.Instance);
-            }
-            if (!IsDestroyed)
-                ParseData();
-        });
-    }
-}
-
-/// <summary>Pictures of the chest screens.</summary>
-internal static class ChestArt
-{
-    public static Image Picture(Node parent, string sprite, Vector2 at, float size)
-    {
-        var node = new Node("picture", parent) { LocalPosition = new Vector3(at, 0) };
-        var img = node.AddComponent<Image>();
-        img.sprite = GameWorld.Current!.Resources.LoadSprite(sprite);
-        img.size = new Vector2(size, size);
-        img.preserveAspect = true;
-        img.raycastTarget = false;
-        img.color = img.sprite == null ? new Color(0.8f, 0.55f, 0.25f) : Color.white;
-        return img;
     }
 }
