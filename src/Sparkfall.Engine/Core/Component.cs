@@ -173,5 +173,6 @@ public abstract class Component
     /// <summary>Adds a component to the same node (see <see cref="Node.AddComponent{T}"/>).</summary>
     public T AddComponent<T>() where T : Component, new() => node.AddComponent<T>();
 
+    /// <summary>The node's name and the component's type, as "node:Type".</summary>
     public override string ToString() => $"{node?.Name}:{GetType().Name}";
 }

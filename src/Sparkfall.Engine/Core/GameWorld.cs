@@ -24,7 +24,7 @@ public sealed class GameWorld : IDisposable
     // The batch being destroyed while new requests gather in the queues: swapped, not copied, each round.
     private List<Node> destroyingNodes = new();
     private List<Component> destroyingComponents = new();
-    private readonly List<(Node node, double at)> timedDestroys = new();
+    private readonly List<(Node node, double at, int life)> timedDestroys = new();
     private long componentCounter;
     private int updateListHoles;
     private object?[] localSlots = new object?[16];
@@ -176,6 +176,51 @@ public sealed class GameWorld : IDisposable
         }
     }
 
+    private readonly List<Component> renewing = new();
+
+    /// <summary>The components of a pooled node's tree start over: not started, and last in the update order, in their old order.</summary>
+    internal void Renew(Node root)
+    {
+        // A timed destroy asked for in the node's last life does not reach into its next.
+        root.life++;
+        var list = renewing;
+        list.Clear();
+        Collect(root, list);
+        list.Sort(static (a, b) => a.creationIndex.CompareTo(b.creationIndex));
+        foreach (var c in list)
+        {
+            c.started = false;
+            c.creationIndex = componentCounter++;
+            var i = c.updateSlot;
+            if (i >= 0 && i < updateList.Count && updateList[i] == c)
+            {
+                updateList[i] = null!;
+                c.updateSlot = -1;
+                updateListHoles++;
+            }
+            if (c.HasUpdate && !c.unregistered)
+            {
+                c.updateSlot = updateList.Count;
+                updateList.Add(c);
+            }
+        }
+        foreach (var c in list)
+            if (c is IReusable)
+                SafeCall(c, static x => ((IReusable)x).OnReuse(), "OnReuse");
+        list.Clear();
+
+        static void Collect(Node n, List<Component> into)
+        {
+            var components = n.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (!components[i].isDestroyed)
+                    into.Add(components[i]);
+            var children = n.ChildList;
+            for (var i = 0; i < children.Count; i++)
+                Collect(children[i], into);
+        }
+    }
+
     internal void UnregisterComponent(Component c)
     {
         if (c.unregistered)
@@ -293,7 +338,7 @@ public sealed class GameWorld : IDisposable
             RequestDestroy(node);
             return;
         }
-        timedDestroys.Add((node, Time.time + delay));
+        timedDestroys.Add((node, Time.time + delay, node.life));
     }
 
     internal void RequestDestroy(Component c)
@@ -390,15 +435,15 @@ public sealed class GameWorld : IDisposable
         var any = false;
         for (var i = timedDestroys.Count - 1; i >= 0; i--)
         {
-            var (node, at) = timedDestroys[i];
-            if (node.IsDestroyed)
+            var (node, at, life) = timedDestroys[i];
+            if (node.IsDestroyed || node.life != life)
             {
-                timedDestroys[i] = (node, double.NaN);
+                timedDestroys[i] = (node, double.NaN, life);
                 any = true;
             }
             else if (Time.time >= at - TimeState.Epsilon)
             {
-                timedDestroys[i] = (node, double.NaN);
+                timedDestroys[i] = (node, double.NaN, life);
                 any = true;
                 RequestDestroy(node);
             }
@@ -449,7 +494,17 @@ public sealed class GameWorld : IDisposable
                 try
                 {
                     foreach (var n in destroyingNodes)
-                        n.DestroyNow();
+                    {
+                        if (n.Recycler is { } recycle && !n.IsDestroyed)
+                        {
+                            n.destroyRequested = false;
+                            recycle(n);
+                        }
+                        else
+                        {
+                            n.DestroyNow();
+                        }
+                    }
                 }
                 finally
                 {

@@ -28,7 +28,9 @@ public sealed class Node
     internal int hierarchyIndex;
     internal int slot = -1; // place in the parent's children or in the roots
     internal bool destroyRequested;
+    internal int life; // lives begun through PrepareForReuse
 
+    /// <summary>The node's name, for finding it (<c>Find</c>) and in the log; set it or give it a numbered one.</summary>
     public string Name
     {
         get
@@ -61,6 +63,7 @@ public sealed class Node
         namePrefix = prefix;
         nameNumber = number;
     }
+    /// <summary>Anything the game wants to keep with the node; the engine never reads it.</summary>
     public object? Tag { get; set; }
 
     /// <summary>Survives scene changes (long-lived managers).</summary>
@@ -445,6 +448,23 @@ public sealed class Node
     /// <summary>True once destroyed or while a destroy is pending for this frame.</summary>
     public bool IsDestroyedOrPending => IsDestroyed || destroyRequested;
 
+    /// <summary>
+    /// When set, a destroy asked for with <see cref="Destroy()"/> or <see cref="Destroy(float)"/> hands the
+    /// node to this at the moment it would have been destroyed, instead of destroying it: a pool takes it
+    /// back. A destroy done at once (<see cref="GameWorld.DestroyImmediate"/>, a parent's destroy, a scene's
+    /// end) still destroys it.
+    /// </summary>
+    public Action<Node>? Recycler { get; set; }
+
+    /// <summary>
+    /// Readies a node taken back by its <see cref="Recycler"/> for its next use; call it while the node is
+    /// inactive. Every component of the tree forgets it has started and takes a fresh place at the end of the
+    /// frame's update order (keeping their order among themselves), and each <see cref="IReusable"/> drops
+    /// what it did in its last life. When the node is next active each runs OnEnable and then Start again,
+    /// in the frame order a new copy would have.
+    /// </summary>
+    public void PrepareForReuse() => world.Renew(this);
+
     internal void DestroyNow()
     {
         if (IsDestroyed)
@@ -465,5 +485,6 @@ public sealed class Node
         world.HierarchyChanged();
     }
 
+    /// <summary>The node's name.</summary>
     public override string ToString() => Name;
 }

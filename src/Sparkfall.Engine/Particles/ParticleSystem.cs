@@ -11,7 +11,7 @@ public readonly record struct ParticleBurst(float Time, int Count);
 /// directions, move under gravity and drag, shrink or grow, turn, and fade from a start colour to an end
 /// colour. They live in the space the node draws in, so moving the node does not drag them along.
 /// </summary>
-public sealed class ParticleSystem : Component, IDrawable
+public sealed class ParticleSystem : Component, IDrawable, IReusable
 {
     private struct Particle
     {
@@ -122,6 +122,19 @@ public sealed class ParticleSystem : Component, IDrawable
         Array.Copy(particles, bigger, count);
         ParticlePool.Return(World, particles);
         particles = bigger;
+    }
+
+    /// <summary>Back from a pool: no particles, nothing emitted yet, playing again if it plays on waking.</summary>
+    public void OnReuse()
+    {
+        count = 0;
+        playing = false;
+        stoppedRaised = false;
+        time = 0;
+        emitCarry = 0;
+        nextBurst = 0;
+        if (playOnAwake)
+            Play();
     }
 
     protected override void OnDestroy()

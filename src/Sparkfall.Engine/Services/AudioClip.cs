@@ -19,5 +19,6 @@ public sealed class AudioClip
         FilePath = filePath;
     }
 
+    /// <summary>The resource path of the sound.</summary>
     public override string ToString() => Path;
 }

@@ -51,5 +51,6 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Stops the sound with the component.</summary>
     protected override void OnDestroy() => voice?.Stop();
 }

@@ -7,17 +7,68 @@ namespace Sparkfall.Engine.Tweens;
 /// </summary>
 public enum Ease
 {
+    /// <summary>Even speed from start to end.</summary>
     Linear,
-    InSine, OutSine, InOutSine,
-    InQuad, OutQuad, InOutQuad,
-    InCubic, OutCubic, InOutCubic,
-    InQuart, OutQuart, InOutQuart,
-    InQuint, OutQuint, InOutQuint,
-    InExpo, OutExpo, InOutExpo,
-    InCirc, OutCirc, InOutCirc,
-    InBack, OutBack, InOutBack,
-    InElastic, OutElastic, InOutElastic,
-    InBounce, OutBounce, InOutBounce,
+    /// <summary>Starts slowly, then speeds up: a quarter sine wave, the gentlest curve.</summary>
+    InSine,
+    /// <summary>Starts fast, then slows to the end: a quarter sine wave, the gentlest curve.</summary>
+    OutSine,
+    /// <summary><see cref="InSine"/> over the first half, then <see cref="OutSine"/> over the second.</summary>
+    InOutSine,
+    /// <summary>Starts slowly, then speeds up: the square of time.</summary>
+    InQuad,
+    /// <summary>Starts fast, then slows to the end: the square of time.</summary>
+    OutQuad,
+    /// <summary><see cref="InQuad"/> over the first half, then <see cref="OutQuad"/> over the second.</summary>
+    InOutQuad,
+    /// <summary>Starts slowly, then speeds up: the cube of time.</summary>
+    InCubic,
+    /// <summary>Starts fast, then slows to the end: the cube of time.</summary>
+    OutCubic,
+    /// <summary><see cref="InCubic"/> over the first half, then <see cref="OutCubic"/> over the second.</summary>
+    InOutCubic,
+    /// <summary>Starts slowly, then speeds up: the fourth power of time.</summary>
+    InQuart,
+    /// <summary>Starts fast, then slows to the end: the fourth power of time.</summary>
+    OutQuart,
+    /// <summary><see cref="InQuart"/> over the first half, then <see cref="OutQuart"/> over the second.</summary>
+    InOutQuart,
+    /// <summary>Starts slowly, then speeds up: the fifth power of time.</summary>
+    InQuint,
+    /// <summary>Starts fast, then slows to the end: the fifth power of time.</summary>
+    OutQuint,
+    /// <summary><see cref="InQuint"/> over the first half, then <see cref="OutQuint"/> over the second.</summary>
+    InOutQuint,
+    /// <summary>Starts slowly, then speeds up: powers of two, almost still at the slow end.</summary>
+    InExpo,
+    /// <summary>Starts fast, then slows to the end: powers of two, almost still at the slow end.</summary>
+    OutExpo,
+    /// <summary><see cref="InExpo"/> over the first half, then <see cref="OutExpo"/> over the second.</summary>
+    InOutExpo,
+    /// <summary>Starts slowly, then speeds up: a quarter circle, steepest at the end.</summary>
+    InCirc,
+    /// <summary>Starts fast, then slows to the end: a quarter circle, steepest at the start.</summary>
+    OutCirc,
+    /// <summary><see cref="InCirc"/> over the first half, then <see cref="OutCirc"/> over the second.</summary>
+    InOutCirc,
+    /// <summary>Pulls back a little before the start, then speeds to the end.</summary>
+    InBack,
+    /// <summary>Rushes a little past the end, then settles back onto it.</summary>
+    OutBack,
+    /// <summary><see cref="InBack"/> over the first half, then <see cref="OutBack"/> over the second.</summary>
+    InOutBack,
+    /// <summary>Wobbles about the start like a spring, more and more, then leaps to the end.</summary>
+    InElastic,
+    /// <summary>Leaps past the end and wobbles about it like a spring until it settles.</summary>
+    OutElastic,
+    /// <summary><see cref="InElastic"/> over the first half, then <see cref="OutElastic"/> over the second.</summary>
+    InOutElastic,
+    /// <summary>Hops that grow higher, then a leap to the end: the bounce run backwards.</summary>
+    InBounce,
+    /// <summary>Falls to the end and bounces on it like a dropped ball, each bounce lower.</summary>
+    OutBounce,
+    /// <summary><see cref="InBounce"/> over the first half, then <see cref="OutBounce"/> over the second.</summary>
+    InOutBounce,
 }
 
 /// <summary>How a tween runs its loops after the first.</summary>

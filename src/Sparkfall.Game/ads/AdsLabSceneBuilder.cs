@@ -23,21 +23,8 @@ public static class AdsLabSceneBuilder
             scenes.Register(Prefix + name, () => Build(name));
     }
 
-    private static Node Build(string name)
-    {
-        var world = GameWorld.Current!;
-        if (!LevelConfig.TryLoad(LabLevel, out var config, out var error))
-        {
-            world.Log.Error(error);
-            return new Node("ads lab");
-        }
-        var popup = GameApp.ShowGoalPopup;
-        GameApp.ShowGoalPopup = false;
-        GameApp.Select(LabLevel, config!);
-        var root = GameSceneBuilder.Build();
-        root.AddComponent(new AdsLabDirector { lab = name, popupAfter = popup });
-        return root;
-    }
+    private static Node Build(string name) =>
+        LabLevelScene.Build(LabLevel, "ads lab", popup => new AdsLabDirector { lab = name, popupAfter = popup });
 }
 
 /// <summary>Waits for play, then asks for the advert its scene shows.</summary>

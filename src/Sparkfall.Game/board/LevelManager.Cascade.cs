@@ -100,13 +100,11 @@ public partial class LevelManager
             while (!IsAllDestroyAppearFinished())
                 yield return NextFrameEnd();
 
-            World.Log.Debug("LevelManager: check fallout square...");
             WalkChains(static sq => sq.FallOut(), skipFinal: true);
             if (!nearEmptySquareDetected)
                 yield return NextFrameEnd();
 
             CheckIngredient();
-            World.Log.Debug("LevelManager: start falling item...");
             WalkChains(static sq => sq.item?.StartFalling(), skipFinal: false);
             yield return Wait.Seconds(0.02f);
 

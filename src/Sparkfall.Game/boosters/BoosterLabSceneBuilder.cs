@@ -22,21 +22,8 @@ public static class BoosterLabSceneBuilder
             scenes.Register(Prefix + name, () => Build(name));
     }
 
-    private static Node Build(string name)
-    {
-        var world = GameWorld.Current!;
-        if (!LevelConfig.TryLoad(LabLevel, out var config, out var error))
-        {
-            world.Log.Error(error);
-            return new Node("booster lab");
-        }
-        var popup = GameApp.ShowGoalPopup;
-        GameApp.ShowGoalPopup = false;
-        GameApp.Select(LabLevel, config!);
-        var root = GameSceneBuilder.Build();
-        root.AddComponent(new BoosterLabDirector { lab = name, popupAfter = popup });
-        return root;
-    }
+    private static Node Build(string name) =>
+        LabLevelScene.Build(LabLevel, "booster lab", popup => new BoosterLabDirector { lab = name, popupAfter = popup });
 
     /// <summary>Sets the stock of <paramref name="type"/> to <paramref name="count"/> through the profile.</summary>
     public static void SetStock(BoosterType type, long count)

@@ -26,27 +26,15 @@ public static class GoalLabSceneBuilder
             scenes.Register(Prefix + name, () => Build(name));
     }
 
-    private static Node Build(string name)
+    private static Node Build(string name) =>
+        LabLevelScene.Build(LabLevel, "goal lab", popup => new GoalLabDirector { lab = name, popupAfter = popup },
+            adjust: name == "counts" ? ThreeDigitCounts : null, withPopup: name == "counts");
+
+    private static void ThreeDigitCounts(LevelConfig config)
     {
-        var world = GameWorld.Current!;
-        if (!LevelConfig.TryLoad(LabLevel, out var config, out var error))
-        {
-            world.Log.Error(error);
-            return new Node("goal lab");
-        }
-        if (name == "counts")
-        {
-            var counts = config!.mapData[0].m_ct;
-            for (var i = 0; i < counts.Count; i++)
-                counts[i] = 345 + 309 * i;
-        }
-        // The popup would cover what the other scenes are for; it is back for the next level opened.
-        var popup = GameApp.ShowGoalPopup;
-        GameApp.ShowGoalPopup = popup && name == "counts";
-        GameApp.Select(LabLevel, config!);
-        var root = GameSceneBuilder.Build();
-        root.AddComponent(new GoalLabDirector { lab = name, popupAfter = popup });
-        return root;
+        var counts = config.mapData[0].m_ct;
+        for (var i = 0; i < counts.Count; i++)
+            counts[i] = 345 + 309 * i;
     }
 }
 

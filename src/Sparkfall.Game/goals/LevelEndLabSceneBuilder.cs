@@ -24,21 +24,8 @@ public static class LevelEndLabSceneBuilder
             scenes.Register(Prefix + name, () => Build(name));
     }
 
-    private static Node Build(string name)
-    {
-        var world = GameWorld.Current!;
-        if (!LevelConfig.TryLoad(LabLevel, out var config, out var error))
-        {
-            world.Log.Error(error);
-            return new Node("end lab");
-        }
-        var popup = GameApp.ShowGoalPopup;
-        GameApp.ShowGoalPopup = false;
-        GameApp.Select(LabLevel, config!);
-        var root = GameSceneBuilder.Build();
-        root.AddComponent(new LevelEndLabDirector { lab = name, popupAfter = popup });
-        return root;
-    }
+    private static Node Build(string name) =>
+        LabLevelScene.Build(LabLevel, "end lab", popup => new LevelEndLabDirector { lab = name, popupAfter = popup });
 }
 
 /// <summary>Waits for play, then takes the level to the end its scene shows.</summary>

@@ -30,11 +30,26 @@ public sealed class FXManager : MonoSingleton<FXManager>
         }
         if (template == null)
             return null;
-        var node = template.Instantiate();
+        var node = Pooling ? pool.Take(path) ?? pool.Made(path, template.Instantiate()) : template.Instantiate();
         node.Position = position;
         node.LocalRotation = 0;
         return node;
     }
+
+    private FxPool? fxPool;
+    private FxPool pool => fxPool ??= new FxPool(Node, World);
+
+    /// <summary>Finished breaks, sweeps and blasts are kept and played again instead of built anew (on unless switched off).</summary>
+    public bool Pooling { get; set; } = true;
+
+    /// <summary>How many finished effects wait in the pool for their next use.</summary>
+    public int PooledCount => fxPool?.Count ?? 0;
+
+    /// <summary>How many effects have been played again from the pool.</summary>
+    public int ReusedCount => fxPool?.Reused ?? 0;
+
+    // Spares not asked for again soon are let go: a quiet board holds no parked effects.
+    protected override void Update() => fxPool?.LetGoStale();
 
     public Node? ShowCandyFx(int id, Vector3 position) => Spawn(PathOf(candyPaths, TemplatePaths.GemBreakFormat, id), position);
 

@@ -6,7 +6,7 @@ using Sparkfall.Engine.Tweens;
 namespace Sparkfall.Game;
 
 /// <summary>A picture that swells and fades once: flashes, rings, beams.</summary>
-public sealed class FxFlash : Component
+public sealed class FxFlash : Component, IReusable
 {
     public Vector3 fromScale = new(0.2f, 0.2f, 1);
     public Vector3 toScale = Vector3.One;
@@ -17,18 +17,35 @@ public sealed class FxFlash : Component
     public float hold = 0.3f;
     public Ease ease = Ease.OutCubic;
 
+    private Tween? swell, show, fade;
+
     protected override void Start()
     {
         var sr = Node.GetComponentInChildren<SpriteRenderer>();
         Node.LocalScale = fromScale;
-        Node.TweenScale(toScale, duration).SetEase(ease).SetDelay(delay);
+        swell = Node.TweenScale(toScale, duration).SetEase(ease).SetDelay(delay);
         if (sr != null)
         {
             sr.color = sr.color.WithAlpha(delay > 0 ? 0 : startAlpha);
             if (delay > 0)
-                Tweening.DelayedCall(delay, () => { if (!sr.IsDestroyed) sr.color = sr.color.WithAlpha(startAlpha); }).SetTarget(sr);
-            sr.TweenFade(0, duration * (1 - hold)).SetDelay(delay + duration * hold).SetEase(Ease.InQuad);
+                show = Tweening.DelayedCall(delay, () => { if (!sr.IsDestroyed) sr.color = sr.color.WithAlpha(startAlpha); }).SetTarget(sr);
+            fade = sr.TweenFade(0, duration * (1 - hold)).SetDelay(delay + duration * hold).SetEase(Ease.InQuad);
         }
+    }
+
+    /// <summary>Back from the pool: a flash cut short by its effect's end must not go on in the next life.</summary>
+    public void OnReuse()
+    {
+        Stop(ref swell);
+        Stop(ref show);
+        Stop(ref fade);
+    }
+
+    private static void Stop(ref Tween? tween)
+    {
+        if (tween is { IsActive: true })
+            tween.Kill();
+        tween = null;
     }
 }
 
@@ -53,7 +70,7 @@ public sealed class FxSpin : Component
 /// at <see cref="speed"/>, each pulling a beam behind it, then everything fades and the node goes. Set to
 /// the speed at which the line's hits travel, the heads reach each square as it is hit.
 /// </summary>
-public sealed class FxLineSweep : Component
+public sealed class FxLineSweep : Component, IReusable
 {
     /// <summary>World units per second.</summary>
     public float speed = 11.5f;
@@ -69,6 +86,19 @@ public sealed class FxLineSweep : Component
     public readonly List<SpriteRenderer> fading = new();
     private readonly List<float> startAlpha = new();
     private float t;
+    private (float speed, float delay, float reach, float fade, float beamLength)? built;
+
+    /// <summary>Notes the settings the template gave, so a sweep back from the pool starts with them and not with the last board's fit.</summary>
+    public void KeepAsBuilt() => built = (speed, delay, reach, fade, beamLength);
+
+    /// <summary>Back from the pool: not yet set off, and the template's settings again.</summary>
+    public void OnReuse()
+    {
+        t = 0;
+        startAlpha.Clear();
+        if (built is { } b)
+            (speed, delay, reach, fade, beamLength) = b;
+    }
 
     protected override void Start()
     {
@@ -108,7 +138,7 @@ public sealed class FxLineSweep : Component
 }
 
 /// <summary>A ring that widens at a steady speed from its centre and fades as it goes: a shock wave.</summary>
-public sealed class FxWave : Component
+public sealed class FxWave : Component, IReusable
 {
     public float delay;
     /// <summary>Radius growth, world units per second.</summary>
@@ -145,6 +175,13 @@ public sealed class FxWave : Component
         var k = live < 0 ? 0 : 1 - Mathf.Clamp01((radius - startRadius) / MathF.Max(endRadius - startRadius, 1e-4f));
         ring.color = ring.color.WithAlpha(alpha * k);
         if (live > 0 && k <= 0)
-            Node.Destroy();
+            Node.SetActive(false); // spent; it goes with its effect (or waits in the pool with it)
+    }
+
+    /// <summary>Back from the pool: the ring starts from its centre again.</summary>
+    public void OnReuse()
+    {
+        t = 0;
+        alpha = 1;
     }
 }

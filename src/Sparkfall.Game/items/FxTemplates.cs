@@ -281,6 +281,7 @@ public static class FxTemplates
         Flash(ring, 0.3f, 1.2f, 0.3f, hold: 0.1f);
         var flash = Picture(root, "flash", Pic(r, "Glow"), SquareSize * (big ? 3f : 1.5f), null, Color.white.WithAlpha(0.9f), BlendMode.Alpha, FxOrder + 2);
         Flash(flash, 0.5f, 1.1f, 0.25f, hold: 0.25f);
+        sweep.KeepAsBuilt();
         return root;
     }
 

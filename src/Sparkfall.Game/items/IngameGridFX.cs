@@ -131,6 +131,7 @@ public partial class IngameGridFX : Component
         var o = fx.Position;
         var size = new Vector2(bottomRight.X - topLeft.X, topLeft.Y - bottomRight.Y);
         var mask = fx.GetComponent<RectMask>() ?? fx.AddComponent<RectMask>();
+        mask.Enabled = true; // an effect back from the pool has its old mask, switched off
         mask.size = size;
         mask.pivot = new Vector2((o.X - topLeft.X) / size.X, (o.Y - bottomRight.Y) / size.Y);
     }

@@ -7,13 +7,6 @@ using Sparkfall.Engine.UI;
 
 namespace Sparkfall.Game;
 
-/// <summary>What the game scene asks of goal tracking when a level opens.</summary>
-public interface ILevelGoalTracking
-{
-    /// <summary>Shows the level's goals; <paramref name="whenPopupClosed"/> runs once play has begun.</summary>
-    void StartGame(LevelConfig level, Action whenPopupClosed);
-}
-
 /// <summary>
 /// One level: hands the selected level to the board, plays the game music, makes the board ready a moment
 /// later, and starts play once the goals have been shown. The pause button (and the back key) pause the

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Sparkfall.Engine;
+using Sparkfall.Engine.Rendering;
+
+namespace Sparkfall.Game;
+
+/// <summary>
+/// Finished board effects kept for their next use: gem and square breaks, line sweeps and package blasts,
+/// which a cascade asks for by the dozen. When one ends (its lifetime is up, or its sweep is out) it is
+/// parked under an inactive node instead of being destroyed; the next one asked for is taken from here,
+/// put back as it was built (placement, shown or hidden, colours, no component added since) and started
+/// over, so it plays exactly as a new copy would. Spares not asked for again soon are let go.
+/// </summary>
+/// <remarks>
+/// Effects only look: their sparks draw from the world's random source, never the board's, so reusing
+/// them changes nothing on the board.
+/// </remarks>
+internal sealed class FxPool(Node owner, GameWorld world)
+{
+    /// <summary>At most this many spares of one effect wait at a time; more are destroyed as before.</summary>
+    public const int KeepPerEffect = 96;
+
+    /// <summary>Seconds a spare waits to be asked for again before it is let go.</summary>
+    public const float KeepFor = 1.5f;
+
+    private static readonly string CandyPrefix = TemplatePaths.GemBreakFormat.Replace("{0}", "", StringComparison.Ordinal);
+    private static readonly string SquarePrefix = TemplatePaths.SquareBreakFormat.Replace("{0}", "", StringComparison.Ordinal);
+
+    /// <summary>The effects made in numbers in every cascade; the rest (rainbow rays, the nukes) are rare and carry callbacks.</summary>
+    public static bool IsPooled(string path) =>
+        path.StartsWith(CandyPrefix, StringComparison.Ordinal) || path.StartsWith(SquarePrefix, StringComparison.Ordinal)
+        || path is TemplatePaths.VerticalLine or TemplatePaths.HorizontalLine or TemplatePaths.VerticalBigLine
+            or TemplatePaths.HorizontalBigLine or TemplatePaths.Bomb;
+
+    /// <summary>One node of a copy as it was built.</summary>
+    private readonly record struct Placed(Node node, Vector3 position, Vector3 scale, float rotation, bool active, int components);
+
+    /// <summary>One copy of an effect and how it was when built.</summary>
+    private sealed class Copy(string path, Node root)
+    {
+        public readonly string path = path;
+        public readonly Node root = root;
+        public Placed[] nodes = [];
+        public (SpriteRenderer renderer, Color colour)[] colours = [];
+        public double parkedAt;
+    }
+
+    private readonly Dictionary<string, List<Copy>> free = new(StringComparer.Ordinal);
+    private Node? holder;
+
+    /// <summary>Spares waiting, over all effects.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Copies taken from here to play again.</summary>
+    public int Reused { get; private set; }
+
+    private Node Holder()
+    {
+        if (holder == null || holder.IsDestroyed)
+        {
+            holder = new Node("fx pool", owner);
+            holder.SetActive(false);
+        }
+        return holder;
+    }
+
+    /// <summary>A spare of the effect, made ready to play again, or none.</summary>
+    public Node? Take(string path)
+    {
+        if (!free.TryGetValue(path, out var list))
+            return null;
+        while (list.Count > 0)
+        {
+            var copy = list[^1];
+            list.RemoveAt(list.Count - 1);
+            Count--;
+            if (copy.root.IsDestroyed)
+                continue;
+            Restore(copy);
+            copy.root.PrepareForReuse();
+            copy.root.SetParent(null); // a root again, last in drawing order like a new one; wakes up
+            Reused++;
+            return copy.root;
+        }
+        return null;
+    }
+
+    /// <summary>A copy just built from the template: noted as it is, and taken back here when it ends.</summary>
+    public Node Made(string path, Node root)
+    {
+        if (!IsPooled(path))
+            return root;
+        var copy = new Copy(path, root);
+        Note(copy);
+        root.Recycler = _ => Park(copy);
+        return root;
+    }
+
+    private void Park(Copy copy)
+    {
+        var root = copy.root;
+        if (!free.TryGetValue(copy.path, out var list))
+            free[copy.path] = list = new List<Copy>();
+        if (list.Count >= KeepPerEffect || owner.IsDestroyed)
+        {
+            root.Recycler = null;
+            world.DestroyImmediate(root);
+            return;
+        }
+        root.SetParent(Holder()); // goes quiet: OnDisable, routines stopped
+        copy.parkedAt = world.Time.time;
+        list.Add(copy);
+        Count++;
+    }
+
+    /// <summary>Destroys the spares that have waited longer than <see cref="KeepFor"/>.</summary>
+    public void LetGoStale()
+    {
+        if (Count == 0)
+            return;
+        var now = world.Time.time;
+        foreach (var list in free.Values)
+        {
+            // Oldest first: the list is used from its end.
+            var stale = 0;
+            while (stale < list.Count && now - list[stale].parkedAt >= KeepFor)
+                stale++;
+            if (stale == 0)
+                continue;
+            for (var i = 0; i < stale; i++)
+            {
+                list[i].root.Recycler = null;
+                list[i].root.Destroy();
+            }
+            list.RemoveRange(0, stale);
+            Count -= stale;
+        }
+    }
+
+    private readonly List<Placed> placing = new();
+    private readonly List<(SpriteRenderer, Color)> colouring = new();
+
+    private void Note(Copy copy)
+    {
+        placing.Clear();
+        colouring.Clear();
+        Walk(copy.root);
+        copy.nodes = placing.ToArray();
+        copy.colours = colouring.ToArray();
+        placing.Clear();
+        colouring.Clear();
+
+        void Walk(Node node)
+        {
+            var components = node.Components;
+            placing.Add(new Placed(node, node.LocalPosition, node.LocalScale, node.LocalRotation, node.ActiveSelf, components.Count));
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is SpriteRenderer sr)
+                    colouring.Add((sr, sr.color));
+            var children = node.Children;
+            for (var i = 0; i < children.Count; i++)
+                Walk(children[i]);
+        }
+    }
+
+    private static void Restore(Copy copy)
+    {
+        foreach (var p in copy.nodes)
+        {
+            var node = p.node;
+            node.LocalPosition = p.position;
+            node.LocalScale = p.scale;
+            node.LocalRotation = p.rotation;
+            node.SetActive(p.active);
+            // Anything a caller added to a copy (a board's clipping mask) is off until it is set up again.
+            var components = node.Components;
+            for (var c = p.components; c < components.Count; c++)
+                components[c].Enabled = false;
+        }
+        foreach (var (renderer, colour) in copy.colours)
+            renderer.color = colour;
+    }
+}
