@@ -113,6 +113,9 @@ public static class SpecialsQuick
     public const int Runs = 15;
     public const int FreshProcesses = 5;
 
+    /// <summary>Spares of each effect kept ahead, as the window keeps them (0 with SPARKFALL_NO_SPARES=1, to compare).</summary>
+    public static int SpareEffects => Environment.GetEnvironmentVariable("SPARKFALL_NO_SPARES") == "1" ? 0 : Sparkfall.Game.GameApp.WindowSpareEffects;
+
     public static int Run(TextWriter output, Goals goals)
     {
         // Fresh processes first, while this one is still quiet.
@@ -188,6 +191,9 @@ public static class SpecialsQuick
     internal static (List<(double t, double ms, long bytes)> frames, double start)? PlayOnce(Func<HeadlessGame, LevelManager> setUp, ulong seed)
     {
         using var game = new HeadlessGame(seed: seed);
+        // As in the window: the board keeps spares of its effects built ahead, behind the level's opening.
+        game.World.MakeCurrent();
+        GameApp.SpareEffects = SpareEffects;
         var lm = setUp(game);
         var frames = new List<(double t, double ms, long bytes)>();
         var from = game.WorldToScreen(lm.GetSquare(4, 4)!.Node.Position);

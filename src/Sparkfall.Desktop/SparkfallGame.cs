@@ -112,6 +112,7 @@ public sealed class SparkfallGame : Microsoft.Xna.Framework.Game
         {
             world.MakeCurrent();
             global::Sparkfall.Game.GameApp.DeveloperMode = options.DeveloperKeys;
+            global::Sparkfall.Game.GameApp.SpareEffects = global::Sparkfall.Game.GameApp.WindowSpareEffects;
             global::Sparkfall.Game.ReplayStore.Folder = replayFolder;
             if (options.Replay is { } replay)
             {

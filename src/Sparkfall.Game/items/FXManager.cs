@@ -48,8 +48,46 @@ public sealed class FXManager : MonoSingleton<FXManager>
     /// <summary>How many effects have been played again from the pool.</summary>
     public int ReusedCount => fxPool?.Reused ?? 0;
 
-    // Spares not asked for again soon are let go: a quiet board holds no parked effects.
-    protected override void Update() => fxPool?.LetGoStale();
+    /// <summary>How many effects are kept built ahead for the session (see <see cref="GameApp.SpareEffects"/>).</summary>
+    public int SpareCount => fxPool?.Reserved ?? 0;
+
+    private bool sparesBuilt;
+
+    protected override void Update()
+    {
+        if (!sparesBuilt && Pooling && GameApp.SpareEffects > 0)
+        {
+            sparesBuilt = true;
+            BuildSpares(GameApp.SpareEffects);
+        }
+        // Spares not asked for again soon are let go: a quiet board holds no parked effects but those kept ahead.
+        fxPool?.LetGoStale();
+    }
+
+    /// <summary>Builds and parks spares of the effects a chain reaction asks for by the dozen: gem breaks, sweeps, blasts.</summary>
+    private void BuildSpares(int each)
+    {
+        for (var c = 0; c < FxTemplates.GemColors.Length; c++)
+            KeepSpares(PathOf(candyPaths, TemplatePaths.GemBreakFormat, c), each);
+        KeepSpares(PathOf(candyPaths, TemplatePaths.GemBreakFormat, FxTemplates.RainbowColour), each);
+        KeepSpares(TemplatePaths.VerticalLine, each);
+        KeepSpares(TemplatePaths.HorizontalLine, each);
+        KeepSpares(TemplatePaths.VerticalBigLine, each);
+        KeepSpares(TemplatePaths.HorizontalBigLine, each);
+        KeepSpares(TemplatePaths.Bomb, each);
+    }
+
+    private void KeepSpares(string path, int count)
+    {
+        if (!templates.TryGetValue(path, out var template))
+        {
+            template = LoaderUtility.Instance.GetAsset<Template>(path);
+            if (template == null)
+                return;
+            templates[path] = template;
+        }
+        pool.KeepAhead(path, count, () => template.Instantiate());
+    }
 
     public Node? ShowCandyFx(int id, Vector3 position) => Spawn(PathOf(candyPaths, TemplatePaths.GemBreakFormat, id), position);
 

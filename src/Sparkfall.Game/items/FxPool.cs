@@ -46,6 +46,13 @@ internal sealed class FxPool(Node owner, GameWorld world)
     }
 
     private readonly Dictionary<string, List<Copy>> free = new(StringComparer.Ordinal);
+
+    // Spares built ahead and kept for the session, never let go: how many of each effect, and those waiting.
+    private readonly Dictionary<string, int> keepAhead = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<Copy>> reserve = new(StringComparer.Ordinal);
+
+    /// <summary>Spares built ahead that are waiting.</summary>
+    public int Reserved { get; private set; }
     private Node? holder;
 
     /// <summary>Spares waiting, over all effects.</summary>
@@ -67,13 +74,23 @@ internal sealed class FxPool(Node owner, GameWorld world)
     /// <summary>A spare of the effect, made ready to play again, or none.</summary>
     public Node? Take(string path)
     {
-        if (!free.TryGetValue(path, out var list))
+        if (TakeFrom(free, path, reserved: false) is { } spare)
+            return spare;
+        return TakeFrom(reserve, path, reserved: true);
+    }
+
+    private Node? TakeFrom(Dictionary<string, List<Copy>> lists, string path, bool reserved)
+    {
+        if (!lists.TryGetValue(path, out var list))
             return null;
         while (list.Count > 0)
         {
             var copy = list[^1];
             list.RemoveAt(list.Count - 1);
-            Count--;
+            if (reserved)
+                Reserved--;
+            else
+                Count--;
             if (copy.root.IsDestroyed)
                 continue;
             Restore(copy);
@@ -90,15 +107,44 @@ internal sealed class FxPool(Node owner, GameWorld world)
     {
         if (!IsPooled(path))
             return root;
+        Note(path, root);
+        return root;
+    }
+
+    private Copy Note(string path, Node root)
+    {
         var copy = new Copy(path, root);
         Note(copy);
         root.Recycler = _ => Park(copy);
-        return root;
+        return copy;
+    }
+
+    /// <summary>Builds copies of the effect until <paramref name="count"/> are kept ahead for it, and keeps that many from now on.</summary>
+    public void KeepAhead(string path, int count, Func<Node> build)
+    {
+        if (!IsPooled(path) || count <= 0)
+            return;
+        keepAhead[path] = Math.Max(count, keepAhead.GetValueOrDefault(path));
+        var have = reserve.TryGetValue(path, out var list) ? list.Count : 0;
+        for (var i = have; i < count; i++)
+            Park(Note(path, build()));
     }
 
     private void Park(Copy copy)
     {
         var root = copy.root;
+        if (keepAhead.TryGetValue(copy.path, out var keep) && !owner.IsDestroyed)
+        {
+            if (!reserve.TryGetValue(copy.path, out var kept))
+                reserve[copy.path] = kept = new List<Copy>();
+            if (kept.Count < keep)
+            {
+                root.SetParent(Holder());
+                kept.Add(copy);
+                Reserved++;
+                return;
+            }
+        }
         if (!free.TryGetValue(copy.path, out var list))
             free[copy.path] = list = new List<Copy>();
         if (list.Count >= KeepPerEffect || owner.IsDestroyed)

@@ -35,6 +35,7 @@ public static class GameApp
         public bool developer;
         public bool hideGoalPopup;
         public bool holdDailyReward;
+        public int spareEffects;
     }
 
     private static readonly WorldLocal<Switches> switches = new();
@@ -48,6 +49,20 @@ public static class GameApp
         get => switches.ValueOrNull?.developer ?? false;
         set => switches.Value.developer = value;
     }
+
+    /// <summary>
+    /// Spares of each break, sweep and blast the board builds ahead, behind the level's opening, and keeps for
+    /// the whole session, so the first big chain reaction finds them ready instead of building hundreds of
+    /// nodes in one frame. The window keeps a few; headless games (the bot, tests) keep none and start faster.
+    /// </summary>
+    public static int SpareEffects
+    {
+        get => switches.ValueOrNull?.spareEffects ?? 0;
+        set => switches.Value.spareEffects = Math.Max(0, value);
+    }
+
+    /// <summary>The spares of each effect the window keeps ahead.</summary>
+    public const int WindowSpareEffects = 48;
 
     /// <summary>Each level opens with its goal popup; the headless host leaves it out unless asked.</summary>
     public static bool ShowGoalPopup

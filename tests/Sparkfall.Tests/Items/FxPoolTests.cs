@@ -89,11 +89,20 @@ public sealed class FxPoolTests
         Assert.True(again.IsDestroyed);
     }
 
-    private static List<string> PlayLevel(int level, ulong seed, bool pooling, out int reused)
+    [ThreadStatic] private static int sparesAtEnd;
+
+    private static List<string> PlayLevel(int level, ulong seed, bool pooling, out int reused, int spares = 0)
     {
         using var game = new HeadlessGame(seed);
+        game.World.MakeCurrent();
+        GameApp.SpareEffects = spares;
         Assert.True(LevelConfig.TryLoad(level, out var config, out var error), error);
         var lm = game.StartLevel(config!, level);
+        if (spares > 0)
+        {
+            // Every colour of break, the rainbow's break, the four sweeps and the blast, built ahead.
+            Assert.Equal((FxTemplates.GemColors.Length + 6) * spares, FXManager.Instance.SpareCount);
+        }
         FXManager.Instance.Pooling = pooling;
         var seen = new List<string>();
         for (var move = 0; move < 14 && lm.gameStatus == GameState.Playing; move++)
@@ -104,6 +113,9 @@ public sealed class FxPoolTests
             seen.Add($"move {move}: score {LevelManager.Score}, moves {lm.Limit}\n{BoardText.Describe(lm)}");
         }
         reused = FXManager.Instance.ReusedCount;
+        // The last effects have ended and gone back to wait.
+        game.RunFor(3f);
+        sparesAtEnd = FXManager.Instance.SpareCount;
         return seen;
     }
 
@@ -120,5 +132,21 @@ public sealed class FxPoolTests
         Assert.Equal(built.Count, pooled.Count);
         for (var i = 0; i < built.Count; i++)
             Assert.Equal(built[i], pooled[i]);
+    }
+
+    [Theory]
+    [InlineData(21, 3ul)]
+    [InlineData(33, 8ul)]
+    public void Spares_built_ahead_are_played_and_kept_and_change_nothing_on_the_board(int level, ulong seed)
+    {
+        var ahead = PlayLevel(level, seed, pooling: true, out var reused, spares: 3);
+        var spares = sparesAtEnd;
+        var built = PlayLevel(level, seed, pooling: false, out _);
+        Assert.True(reused > 0, "no spare was played");
+        // Long after the moves the spares are still there for the next chain reaction.
+        Assert.Equal((FxTemplates.GemColors.Length + 6) * 3, spares);
+        Assert.Equal(built.Count, ahead.Count);
+        for (var i = 0; i < built.Count; i++)
+            Assert.Equal(built[i], ahead[i]);
     }
 }
