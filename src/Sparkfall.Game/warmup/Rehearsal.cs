@@ -67,6 +67,11 @@ public static class Rehearsal
         using var world = new GameWorld(new Services { Random = new SeededRandom(20) }, contentRoot);
         world.Screen.width = 1080;
         world.Screen.height = 1920;
+        // No goal popup and no lesson over the board: they would hold the drag back, and the rainbows would
+        // never go off.
+        world.MakeCurrent();
+        GameApp.ShowGoalPopup = false;
+        GameApp.SetOfferDailyReward(world, false);
         GameApp.Configure(world);
         var config = LevelConfig.Parse(BoardPath, world.Resources.LoadText(BoardPath));
         GameApp.PlayLevel(1, config, immediately: true);
@@ -104,7 +109,14 @@ public static class Rehearsal
         }
         world.Input.SetPointerDown(false);
         world.Step(1f / 60);
-        Run(world, () => lm.gameStatus != GameState.Playing || (!lm.IsCascading && lm.countExplosion == 0 && !lm.DragBlocked), 60 * 12);
+        var wentOff = false;
+        Run(world, () =>
+        {
+            wentOff |= lm.countExplosion > 0;
+            return lm.gameStatus != GameState.Playing || (wentOff && !lm.IsCascading && lm.countExplosion == 0 && !lm.DragBlocked);
+        }, 60 * 12);
+        if (!wentOff)
+            Problem = $"the rainbows did not go off ({lm.gameStatus}, drag {(lm.DragBlocked ? "blocked" : "free")})";
     }
 
     private static bool Run(GameWorld world, Func<bool> until, int frames)
