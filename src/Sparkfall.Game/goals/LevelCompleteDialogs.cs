@@ -125,13 +125,8 @@ public sealed class LevelCompleteDialogs : BaseDialog
 
     public void ClickReplay()
     {
-        if (!once.TryUse(nameof(ClickReplay)))
+        if (!once.TryLeave(nameof(ClickReplay), SceneName.GAME))
             return;
-        if (!GameManager.Instance.OnLoadScene(SceneName.GAME))
-        {
-            once.Release(nameof(ClickReplay));
-            return;
-        }
         Close();
     }
 
@@ -185,13 +180,8 @@ public sealed class LevelCompleteDialogs : BaseDialog
 
     public void ClickCloseLevelComplete()
     {
-        if (!once.TryUse(nameof(ClickCloseLevelComplete)))
+        if (!once.TryLeave(nameof(ClickCloseLevelComplete), SceneName.MAPS))
             return;
-        if (!GameManager.Instance.OnLoadScene(SceneName.MAPS))
-        {
-            once.Release(nameof(ClickCloseLevelComplete));
-            return;
-        }
         SoundManager.PlayButtonClick();
         LevelEndAds.ShowInterstitial();
     }

@@ -79,13 +79,8 @@ public sealed class MissionFailDialog : BaseDialog
     /// <summary>Back to the map (a way out besides the replay).</summary>
     public void ClickHome()
     {
-        if (!once.TryUse(nameof(ClickHome)))
+        if (!once.TryLeave(nameof(ClickHome), SceneName.MAPS))
             return;
-        if (!GameManager.Instance.OnLoadScene(SceneName.MAPS))
-        {
-            once.Release(nameof(ClickHome));
-            return;
-        }
         once.UseAll();
         SoundManager.PlayButtonClick();
         LevelEndAds.ShowInterstitial();

@@ -40,6 +40,20 @@ public sealed class OncePerShowing
         return true;
     }
 
+    /// <summary>
+    /// A button that leaves for <paramref name="scene"/>: true the first time in a showing when the change of
+    /// scene is accepted, and the action is then spent; a refused change leaves the action open.
+    /// </summary>
+    public bool TryLeave(string action, string scene)
+    {
+        if (!TryUse(action))
+            return false;
+        if (GameManager.Instance.OnLoadScene(scene))
+            return true;
+        Release(action);
+        return false;
+    }
+
     /// <summary>Spends every action at once (the dialog is leaving: nothing on it may act any more).</summary>
     public void UseAll()
     {

@@ -59,26 +59,16 @@ public sealed class PauseDialog : BaseDialog
 
     public void ClickReplay()
     {
-        if (!once.TryUse(nameof(ClickReplay)))
+        if (!once.TryLeave(nameof(ClickReplay), SceneName.GAME))
             return;
-        if (!GameManager.Instance.OnLoadScene(SceneName.GAME))
-        {
-            once.Release(nameof(ClickReplay));
-            return;
-        }
         SoundManager.PlayButtonClick();
         OnCloseDialog();
     }
 
     public void ClickHome()
     {
-        if (!once.TryUse(nameof(ClickHome)))
+        if (!once.TryLeave(nameof(ClickHome), SceneName.MAPS))
             return;
-        if (!GameManager.Instance.OnLoadScene(SceneName.MAPS))
-        {
-            once.Release(nameof(ClickHome));
-            return;
-        }
         once.UseAll();
         SoundManager.PlayButtonClick();
         LevelEndAds.ShowInterstitial();

@@ -24,14 +24,9 @@ public sealed class BoxOpenAds : Component
 
     public static BoxOpenAds Create(Node parent, Vector2 at)
     {
-        var resources = GameWorld.Current!.Resources;
         var node = new Node("box open ads", parent) { LocalPosition = new Vector3(at, 0) };
         var panel = node.AddComponent<BoxOpenAds>();
-        var back = node.AddComponent<Image>();
-        back.sprite = resources.LoadSprite("Sprites/UI/PanelInner");
-        back.type = ImageType.Sliced;
-        back.size = new Vector2(400, 120);
-        back.color = back.sprite == null ? new Color(0.2f, 0.12f, 0.25f, 0.8f) : Color.white;
+        ChestArt.Back(node);
         panel.btWatchAds = node.AddComponent<Button>();
         panel.btWatchAds.onClick.AddListener(panel.ClickWatchVideo);
         ChestArt.Picture(node, "Sprites/UI/Gift", new Vector2(-140, 4), 120);

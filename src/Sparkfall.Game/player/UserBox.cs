@@ -24,11 +24,7 @@ public sealed class UserBox : Component
         var resources = GameWorld.Current!.Resources;
         var node = new Node("user box", parent) { LocalPosition = new Vector3(at, 0) };
         var box = node.AddComponent<UserBox>();
-        var back = node.AddComponent<Image>();
-        back.sprite = resources.LoadSprite("Sprites/UI/PanelInner");
-        back.type = ImageType.Sliced;
-        back.size = new Vector2(400, 120);
-        back.color = back.sprite == null ? new Color(0.2f, 0.12f, 0.25f, 0.8f) : Color.white;
+        ChestArt.Back(node);
         box.btOpen = node.AddComponent<Button>();
         box.btOpen.onClick.AddListener(box.ClickOpenBox);
 
