@@ -186,7 +186,7 @@ public sealed class GameWorld : IDisposable
         var list = renewing;
         list.Clear();
         Collect(root, list);
-        list.Sort(static (a, b) => a.creationIndex.CompareTo(b.creationIndex));
+        SortByCreation(list);
         foreach (var c in list)
         {
             c.started = false;
@@ -211,7 +211,7 @@ public sealed class GameWorld : IDisposable
 
         static void Collect(Node n, List<Component> into)
         {
-            var components = n.Components;
+            var components = n.components;
             for (var i = 0; i < components.Count; i++)
                 if (!components[i].isDestroyed)
                     into.Add(components[i]);
@@ -219,6 +219,50 @@ public sealed class GameWorld : IDisposable
             for (var i = 0; i < children.Count; i++)
                 Collect(children[i], into);
         }
+    }
+
+    /// <summary>
+    /// Puts the components in creation order. An effect's tree lists them nearly in that order already (a
+    /// few are added to a node after its children were made), so an insertion sort does it in about one pass.
+    /// </summary>
+    private static void SortByCreation(List<Component> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            var key = c.creationIndex;
+            var j = i - 1;
+            if (list[j].creationIndex <= key)
+                continue;
+            do
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            while (j >= 0 && list[j].creationIndex > key);
+            list[j + 1] = c;
+        }
+    }
+
+    /// <summary>The components of a parked node's tree leave the update order until <see cref="Renew"/> gives them new places.</summary>
+    internal void PutAway(Node root)
+    {
+        var components = root.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            var slot = c.updateSlot;
+            if (slot >= 0 && slot < updateList.Count && updateList[slot] == c)
+            {
+                // A hole, as for a destroyed component: compacted after the next update phase.
+                updateList[slot] = null!;
+                c.updateSlot = -1;
+                updateListHoles++;
+            }
+        }
+        var children = root.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            PutAway(children[i]);
     }
 
     internal void UnregisterComponent(Component c)

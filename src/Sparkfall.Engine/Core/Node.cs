@@ -465,6 +465,13 @@ public sealed class Node
     /// </summary>
     public void PrepareForReuse() => world.Renew(this);
 
+    /// <summary>
+    /// Takes the components of the node's tree out of the frame's update order while a pool keeps the node:
+    /// parked copies are inactive and would do nothing there, but walking past hundreds of them costs every
+    /// frame. <see cref="PrepareForReuse"/> gives them their places again, so call both or neither.
+    /// </summary>
+    public void PutAway() => world.PutAway(this);
+
     internal void DestroyNow()
     {
         if (IsDestroyed)

@@ -140,6 +140,7 @@ internal sealed class FxPool(Node owner, GameWorld world)
             if (kept.Count < keep)
             {
                 root.SetParent(Holder());
+                root.PutAway();
                 kept.Add(copy);
                 Reserved++;
                 return;
@@ -154,6 +155,7 @@ internal sealed class FxPool(Node owner, GameWorld world)
             return;
         }
         root.SetParent(Holder()); // goes quiet: OnDisable, routines stopped
+        root.PutAway(); // and out of the update order until it plays again
         copy.parkedAt = world.Time.time;
         list.Add(copy);
         Count++;
@@ -214,9 +216,13 @@ internal sealed class FxPool(Node owner, GameWorld world)
         foreach (var p in copy.nodes)
         {
             var node = p.node;
-            node.LocalPosition = p.position;
-            node.LocalScale = p.scale;
-            node.LocalRotation = p.rotation;
+            // Most nodes of an effect never move; only those that did are placed again.
+            if (node.LocalPosition != p.position)
+                node.LocalPosition = p.position;
+            if (node.LocalScale != p.scale)
+                node.LocalScale = p.scale;
+            if (node.LocalRotation != p.rotation)
+                node.LocalRotation = p.rotation;
             node.SetActive(p.active);
             // Anything a caller added to a copy (a board's clipping mask) is off until it is set up again.
             var components = node.Components;

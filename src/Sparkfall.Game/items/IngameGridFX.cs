@@ -144,11 +144,20 @@ public partial class IngameGridFX : Component
         var field = manager.GameField;
         if (field == null || field.IsDestroyed)
             return;
+        // A chain of blasts shakes the board many times in one frame. Each shake would end the one before
+        // it before that one had moved the board, and start the very same jolt from the rest position, so
+        // the first of the frame stands for them all (and the board's tweens are not searched each time).
+        if (shakeFrame == World.FrameCount && shake is { IsActive: true, IsPlaying: false } && field.LocalPosition == manager.originalGameFieldLocalPosition)
+            return;
         field.KillTweens();
         field.LocalPosition = manager.originalGameFieldLocalPosition;
-        field.ShakePosition(0.1f, new Vector3(0, 0.1f, 0), vibrato: 1, randomness: 90, fadeOut: true)
+        shake = field.ShakePosition(0.1f, new Vector3(0, 0.1f, 0), vibrato: 1, randomness: 90, fadeOut: true)
             .SetLoops(2, LoopType.Yoyo);
+        shakeFrame = World.FrameCount;
     }
+
+    private Tween? shake;
+    private int shakeFrame = -1;
 
     // ---- timing --------------------------------------------------------------------------------
 

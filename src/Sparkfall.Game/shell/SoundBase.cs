@@ -26,6 +26,7 @@ public sealed class SoundBase : Component
 
     public void StopSound(string key)
     {
+        allBusyFrame = -1;
         if (sounds.TryGetValue(key, out var list))
             foreach (var p in list)
                 p.Stop();
@@ -75,6 +76,7 @@ public sealed class SoundBase : Component
     public void Clear()
     {
         World.Log.Warning("Cleared sound!");
+        allBusyFrame = -1;
         foreach (var p in soundEffects)
             p.Stop();
     }
@@ -82,29 +84,46 @@ public sealed class SoundBase : Component
     /// <summary>Players that are sounding now.</summary>
     public int PlayingCount => soundEffects.Count(p => p.isPlaying);
 
+    // A chain reaction starts dozens of sounds in one frame while every player is still sounding: once a
+    // frame found them all busy, the sounds after it in that frame take new players without asking each
+    // one again (a player that ends within the frame is used from the next).
+    private int allBusyFrame = -1;
+
+    // The key each player is listed under, and the clip of each key played so far.
+    private readonly Dictionary<AudioSource, string> listedUnder = new();
+    private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+
     private AudioSource? Start(string key, bool loop)
     {
         if (string.IsNullOrEmpty(key))
             return null;
-        var player = GetSoundEffect(key);
+        var frame = World.FrameCount;
+        var player = allBusyFrame == frame ? null : GetSoundEffect(key);
         if (player == null)
         {
+            allBusyFrame = frame;
             player = new Node("player " + soundEffects.Count, Node).AddComponent<AudioSource>();
             soundEffects.Add(player);
         }
-        else
+        else if (listedUnder.TryGetValue(player, out var before) && sounds.TryGetValue(before, out var list))
         {
             // Listed under the key it played before, a reused player would be stopped by that key.
-            foreach (var list in sounds.Values)
-                list.Remove(player);
+            list.Remove(player);
         }
-        player.clip = LoaderUtility.Instance.GetAsset<AudioClip>(key);
+        if (!clips.TryGetValue(key, out var clip))
+        {
+            clip = LoaderUtility.Instance.GetAsset<AudioClip>(key);
+            if (clip != null)
+                clips[key] = clip;
+        }
+        player.clip = clip;
         player.loop = loop;
         player.mute = muted || suspended;
         player.Play();
         if (!sounds.TryGetValue(key, out var players))
             sounds[key] = players = new List<AudioSource>();
         players.Add(player);
+        listedUnder[player] = key;
         return player;
     }
 }

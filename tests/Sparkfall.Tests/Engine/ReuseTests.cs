@@ -87,4 +87,70 @@ public class ReuseTests
         Assert.Single(park.parked);
         Assert.True(fx.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_played_again_keeps_its_components_creation_order_whether_or_not_it_was_put_away(bool putAway)
+    {
+        using var game = Bare.World();
+        var journal = new List<string>();
+        var park = new Park();
+        var fx = new Node("fx");
+        var spark = new Node("spark", fx);
+        spark.Attach(new Probe(journal, "spark"));
+        // Added to the root after its child's: the tree reads root first, the update order has it second.
+        fx.Attach(new Probe(journal, "root"));
+        new Node("tail", fx).Attach(new Probe(journal, "tail"));
+        var other = new Node("other");
+        other.Attach(new Probe(journal, "other"));
+        fx.Recycler = n =>
+        {
+            park.Take(n);
+            if (putAway)
+                n.PutAway();
+        };
+        game.Step();
+        journal.Clear();
+        game.Step();
+        Assert.Equal(["spark.Update", "root.Update", "tail.Update", "other.Update"], journal);
+
+        fx.Destroy();
+        game.Step(3);
+        journal.Clear();
+        game.Step();
+        Assert.Equal(["other.Update"], journal);
+
+        fx.PrepareForReuse();
+        fx.SetParent(null);
+        game.Step();
+        journal.Clear();
+        game.Step();
+        Assert.Equal(["other.Update", "spark.Update", "root.Update", "tail.Update"], journal);
+    }
+
+    [Fact]
+    public void A_copy_put_away_in_the_middle_of_the_update_phase_leaves_the_others_updating_once_each()
+    {
+        using var game = Bare.World();
+        var journal = new List<string>();
+        var park = new Park();
+        var first = new Node("first").Attach(new Probe(journal, "first"));
+        var fx = new Node("fx");
+        fx.Attach(new Probe(journal, "fx"));
+        new Node("last").Attach(new Probe(journal, "last"));
+        game.Step();
+        first.OnUpdate = _ =>
+        {
+            if (fx.Parent != null)
+                return;
+            park.Take(fx);
+            fx.PutAway();
+        };
+        journal.Clear();
+        game.Step();
+        game.Step();
+
+        Assert.Equal(["first.Update", "fx.OnDisable", "last.Update", "first.Update", "last.Update"], journal);
+    }
 }

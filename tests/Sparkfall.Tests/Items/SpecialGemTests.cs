@@ -264,4 +264,37 @@ public sealed class SpecialGemTests : IDisposable
         Assert.InRange(moved, 0.02f, 0.1001f);
         Assert.Equal(rest, lm.GameField.LocalPosition);
     }
+
+    /// <summary>Where the board stands after each frame when blasts shake it so many times in each frame, and the next random draw after.</summary>
+    private static (List<System.Numerics.Vector3> path, float next) Shaken(params int[] shakesPerFrame)
+    {
+        using var g = new HeadlessGame(seed: 31);
+        var board = g.StartLevel(SpecialBoards.Board());
+        g.RunUntilStill();
+        g.Random.Reseed(2);
+        var path = new List<System.Numerics.Vector3>();
+        foreach (var shakes in shakesPerFrame.Concat(Enumerable.Repeat(0, 20)))
+        {
+            for (var i = 0; i < shakes; i++)
+                board.ingameGridFX.ShakePanel();
+            g.Step();
+            path.Add(board.GameField.LocalPosition);
+        }
+        return (path, g.Random.Value);
+    }
+
+    [Fact]
+    public void Blasts_that_shake_the_board_in_the_same_frame_move_it_as_one_blast_does_and_a_later_one_starts_the_jolt_again()
+    {
+        var once = Shaken(1);
+        var (path, next) = Shaken(4);
+        Assert.Equal(once.path, path);
+        Assert.Equal(once.next, next);
+        Assert.Contains(once.path, p => p != once.path[^1]);
+
+        var again = Shaken(1, 0, 3);
+        Assert.Equal(once.path.Take(2), again.path.Take(2));
+        Assert.NotEqual(once.path, again.path);
+        Assert.Equal(once.path[^1], again.path[^1]);
+    }
 }

@@ -132,6 +132,23 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
+    public void Sounds_started_in_one_frame_each_sound_on_their_own_player_and_one_stopped_meanwhile_is_taken_again()
+    {
+        const string bomb = "Sounds/newfx/Break-Bomb", ice = "Sounds/newfx/Break-Ice";
+        var together = new[] { SoundManager.Play(bomb)!, SoundManager.Play(bomb)!, SoundManager.Play(ice)!, SoundManager.Play(ice)! };
+        Assert.Equal(4, together.Distinct().Count());
+        Assert.All(together, p => Assert.True(p.isPlaying));
+
+        SoundManager.StopSound(bomb);
+        var players = Sound.soundEffect.soundEffects.Count;
+        var next = SoundManager.Play(ice)!;
+        Assert.Contains(next, together.Take(2));
+        Assert.Equal(players, Sound.soundEffect.soundEffects.Count);
+        Assert.DoesNotContain(next, Sound.soundEffect.sounds[bomb]);
+        Assert.Equal(3, Sound.soundEffect.sounds[ice].Count(p => p.isPlaying));
+    }
+
+    [Fact]
     public void A_reused_player_is_not_stopped_by_the_key_it_played_before()
     {
         var click = SoundManager.PlayButtonClick()!;
