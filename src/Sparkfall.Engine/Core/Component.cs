@@ -53,9 +53,20 @@ public abstract class Component
     /// <summary>Enabled, not destroyed, and on an active node: the component updates this frame.</summary>
     public bool IsActiveAndEnabled => enabled && !isDestroyed && node.ActiveInHierarchy;
 
-    internal bool HasUpdate => UpdateOverrides.GetOrAdd(GetType(), static t =>
-        t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType
-        != typeof(Component));
+    // Asked at every reuse of a pooled effect's parts: looked up once per component, then kept.
+    private sbyte hasUpdate = -1;
+
+    internal bool HasUpdate
+    {
+        get
+        {
+            if (hasUpdate < 0)
+                hasUpdate = UpdateOverrides.GetOrAdd(GetType(), static t =>
+                    t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType
+                    != typeof(Component)) ? (sbyte)1 : (sbyte)0;
+            return hasUpdate == 1;
+        }
+    }
 
     /// <summary>Runs once, when the component is added to an active node (or when its node first becomes active), before anything else of it; collaborators given with <see cref="Node.AddComponent(Component)"/> are already set.</summary>
     protected virtual void Awake() { }

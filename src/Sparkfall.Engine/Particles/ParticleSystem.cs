@@ -73,9 +73,16 @@ public sealed class ParticleSystem : Component, IDrawable, IReusable
 
     protected override void Awake()
     {
+        // The first array is taken as the system is made, not at its first burst: spares of an effect are
+        // built ahead behind the level's opening, and a chain reaction that plays hundreds of them for the
+        // first time then has nothing to allocate in its busiest frame.
+        if (particles.Length == 0 && maxParticles > 0)
+            particles = ParticlePool.Rent(World, Math.Min(FirstSize, maxParticles));
         if (playOnAwake)
             Play();
     }
+
+    private const int FirstSize = 64;
 
     public void Play()
     {
@@ -118,7 +125,7 @@ public sealed class ParticleSystem : Component, IDrawable, IReusable
 
     private void Grow()
     {
-        var bigger = ParticlePool.Rent(World, particles.Length == 0 ? 64 : Math.Min(particles.Length * 2, Math.Max(maxParticles, 1)));
+        var bigger = ParticlePool.Rent(World, particles.Length == 0 ? FirstSize : Math.Min(particles.Length * 2, Math.Max(maxParticles, 1)));
         Array.Copy(particles, bigger, count);
         ParticlePool.Return(World, particles);
         particles = bigger;

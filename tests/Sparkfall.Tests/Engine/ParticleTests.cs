@@ -29,6 +29,24 @@ public class ParticleTests
     }
 
     [Fact]
+    public void Systems_made_ahead_have_room_for_their_first_burst_so_the_frame_it_comes_in_allocates_no_particle_arrays()
+    {
+        using var game = Bare.World(Bare.ExactStep);
+        var systems = Enumerable.Range(0, 20).Select(_ => Burst(30)).ToList();
+        foreach (var ps in systems)
+            ps.bursts = [new ParticleBurst(0.1f, 30)];
+        game.Step(3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(5);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(systems, ps => Assert.Equal(30, ps.ParticleCount));
+        // One array of the smallest size is 64 particles, over 3 KB: twenty of them would show.
+        Assert.InRange(bytes, 0, 2048);
+    }
+
+    [Fact]
     public void Later_bursts_come_at_their_times()
     {
         using var game = Bare.World(Bare.ExactStep);
