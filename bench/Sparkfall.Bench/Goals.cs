@@ -54,14 +54,47 @@ public static class Warm
     public static void Up(Action work, double seconds = Seconds)
     {
         for (var round = 0; round < Rounds; round++)
-        {
-            var until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(seconds * System.Diagnostics.Stopwatch.Frequency);
-            do
-                work();
-            while (System.Diagnostics.Stopwatch.GetTimestamp() < until);
-            Thread.Sleep(RestMs);
-        }
+            Up1(work, seconds);
     }
+
+    /// <summary>A round that compiled fewer methods than this left only stragglers: the code is settled.</summary>
+    public const int SettledBelow = 16;
+
+    /// <summary>
+    /// <see cref="Up"/>, then further rounds of the same work while the runtime still compiled many methods
+    /// in the last round (the optimised code of methods a workload calls only a few times per run comes
+    /// last, seconds in), at most <paramref name="maxRounds"/> rounds in all. Gives the number of rounds run.
+    /// </summary>
+    public static (int rounds, bool settled) UpUntilSettled(Action work, double seconds = Seconds, int maxRounds = 12)
+    {
+        Up(work, seconds);
+        var rounds = Rounds;
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        while (rounds < maxRounds)
+        {
+            Up1(work, seconds);
+            rounds++;
+            var now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now - compiled < SettledBelow)
+                return (rounds, true);
+            compiled = now;
+        }
+        return (rounds, false);
+    }
+
+    private static void Up1(Action work, double seconds)
+    {
+        var until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(seconds * System.Diagnostics.Stopwatch.Frequency);
+        do
+            work();
+        while (System.Diagnostics.Stopwatch.GetTimestamp() < until);
+        Thread.Sleep(RestMs);
+    }
+
+    /// <summary>What <see cref="UpUntilSettled"/> did, for the printed figures.</summary>
+    public static string SettledDescription((int rounds, bool settled) warm, double seconds = Seconds) => string.Create(CultureInfo.InvariantCulture,
+        $"warmed up until the runtime had (nearly) stopped compiling: {warm.rounds} rounds of {seconds:0.#} s of the same work, each followed by a {RestMs} ms rest, ")
+        + (warm.settled ? $"the last compiling fewer than {SettledBelow} methods" : "and still compiling at the last");
 
     public static double Median(IEnumerable<double> values)
     {

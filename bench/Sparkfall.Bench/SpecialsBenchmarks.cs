@@ -133,13 +133,13 @@ public static class SpecialsQuick
         if (nuke == null || all == null)
             return 1;
         output.WriteLine($"Frames timed by the {ThreadClock.Description}.");
-        output.WriteLine($"Rainbow nuke on a full board with obstacles, {Runs} runs, {Warm.Description()}; update time per frame (no drawing):");
+        output.WriteLine($"Rainbow nuke on a full board with obstacles, {Runs} runs, {Warm.SettledDescription(nuke.Value.warm)}; update time per frame (no drawing):");
         Line(output, "median frame, the nuke's 2.1 s", Warm.Median(nuke.Value.whole), "ms");
         Line(output, "median frame, the blast (rings from 1.6 s)", Warm.Median(nuke.Value.blast), "ms");
         Line(output, "median frame, the cascade that follows", Warm.Median(nuke.Value.cascade), "ms");
         Line(output, "slowest frame of the nuke (median of runs)", Warm.Median(nuke.Value.worst), "ms");
         Line(output, "allocated per frame of the nuke (median)", Warm.Median(nuke.Value.allocated) / 1024, "KiB");
-        output.WriteLine($"Every square a special, rainbow pair swapped, {Runs} runs, warm:");
+        output.WriteLine($"Every square a special, rainbow pair swapped, {Runs} runs, {Warm.SettledDescription(all.Value.warm)}:");
         Line(output, "median frame, the nuke's 2.1 s", Warm.Median(all.Value.whole), "ms");
         Line(output, "slowest frame (median of runs)", Warm.Median(all.Value.worst), "ms");
         output.WriteLine($"The first nuke in a fresh process, {FreshProcesses} processes:");
@@ -149,7 +149,7 @@ public static class SpecialsQuick
         return 0;
     }
 
-    private static (List<double> whole, List<double> blast, List<double> cascade, List<double> worst, List<double> allocated)? Measure(
+    private static (List<double> whole, List<double> blast, List<double> cascade, List<double> worst, List<double> allocated, (int rounds, bool settled) warm)? Measure(
         TextWriter output, Func<HeadlessGame, LevelManager> start)
     {
         var whole = new List<double>();
@@ -159,7 +159,9 @@ public static class SpecialsQuick
         var allocated = new List<double>();
         var seed = 100ul;
         var ok = true;
-        Warm.Up(() => ok &= PlayOnce(start, seed++) != null, 1.0);
+        // A big effect calls much of its code only a few times per run, so its optimised code comes in late:
+        // the runs are timed once the runtime has stopped compiling.
+        var warm = Warm.UpUntilSettled(() => ok &= PlayOnce(start, seed++) != null, 1.0);
         if (!ok)
         {
             output.WriteLine("The nuke did not go off as expected.");
@@ -184,7 +186,7 @@ public static class SpecialsQuick
                     output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  at {f.t - at:0.000} s: {f.ms:0.000} ms, {f.bytes} bytes"));
             allocated.Add(inNuke.Average(f => (double)f.bytes));
         }
-        return (whole, blast, cascade, worst, allocated);
+        return (whole, blast, cascade, worst, allocated, warm);
     }
 
     /// <summary>One game: the rainbow at (4,4) dragged onto (5,4), frames recorded until the board is still.</summary>
