@@ -405,13 +405,28 @@ public sealed class GameWorld : IDisposable
 
     private void RunUpdates()
     {
+        // The hottest loop of a frame: one guard around the whole walk instead of one per call. A failing
+        // update is reported and the walk goes on with the next component, as it always has.
         var count = updateList.Count;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        Component? current = null;
+        while (i < count)
         {
-            var c = updateList[i];
-            if (c == null || !c.started || !c.isEnabledState)
-                continue;
-            SafeCall(c, static x => x.CallUpdate(), "Update");
+            try
+            {
+                for (; i < count; i++)
+                {
+                    current = updateList[i];
+                    if (current == null || !current.started || !current.isEnabledState)
+                        continue;
+                    current.CallUpdate();
+                }
+            }
+            catch (Exception e) when (!RethrowErrors)
+            {
+                Log.Error($"{current} Update failed: {e}");
+                i++;
+            }
         }
         if (updateListHoles > 0)
         {
