@@ -60,11 +60,14 @@ public static class BotGamesQuick
             output.WriteLine(error);
             return 1;
         }
-        // No warm-up: the figure is the one a report from the command line takes, compiling included.
-        var results = new string[Games];
-        var next = -1;
+        // No warm-up games: the figure is the one a report from the command line takes, compiling included,
+        // and compiling as the report does it.
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var started = Stopwatch.GetTimestamp();
+        if (GameCodeWarmup.Pays(Threads, Games))
+            GameCodeWarmup.Run(Threads);
+        var results = new string[Games];
+        var next = -1;
         var workers = Enumerable.Range(0, Threads).Select(_ => new Thread(() =>
         {
             for (var i = Interlocked.Increment(ref next); i < Games; i = Interlocked.Increment(ref next))
