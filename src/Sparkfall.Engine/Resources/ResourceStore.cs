@@ -123,21 +123,37 @@ public sealed class ResourceStore
         if (index == null)
             BuildIndex();
         path = Normalize(path);
+        // The keys are "path|.ext"; each is put together on the stack and looked up as it is, so finding a
+        // file makes no strings (a new world finds a few hundred).
+        var longest = 0;
+        foreach (var ext in extensions)
+            longest = Math.Max(longest, ext.Length);
+        var size = path.Length + 1 + longest;
+        Span<char> key = size <= 256 ? stackalloc char[size] : new char[size];
+        var exact = index!.GetAlternateLookup<ReadOnlySpan<char>>();
         foreach (var ext in extensions)
         {
-            var key = path + "|" + ext;
-            if (index!.TryGetValue(key, out var f))
+            if (exact.TryGetValue(Key(key, path, ext), out var f))
                 return f;
         }
+        var loose = indexIgnoreCase!.GetAlternateLookup<ReadOnlySpan<char>>();
         foreach (var ext in extensions)
         {
-            if (indexIgnoreCase!.TryGetValue(path + "|" + ext, out var f))
+            if (loose.TryGetValue(Key(key, path, ext), out var f))
             {
                 log.Warning($"Resource \"{path}\" found only with different letter case: {Path.GetRelativePath(ContentRoot, f)}");
                 return f;
             }
         }
         return null;
+    }
+
+    private static ReadOnlySpan<char> Key(Span<char> buffer, string path, string ext)
+    {
+        path.CopyTo(buffer);
+        buffer[path.Length] = '|';
+        ext.CopyTo(buffer[(path.Length + 1)..]);
+        return buffer[..(path.Length + 1 + ext.Length)];
     }
 
     /// <summary>Strips a trailing extension and leading slashes; refuses paths that climb out of content.</summary>
@@ -150,7 +166,15 @@ public sealed class ResourceStore
         return path;
     }
 
-    private static bool Safe(string path) => !path.Split('/').Contains("..") && !Path.IsPathRooted(path);
+    private static bool Safe(string path)
+    {
+        if (Path.IsPathRooted(path))
+            return false;
+        foreach (var part in path.AsSpan().Split('/'))
+            if (path.AsSpan()[part].SequenceEqual(".."))
+                return false;
+        return true;
+    }
 
     /// <summary>The text at a resource path (.json, .txt, .bytes or .csv), or none when there is no such file.</summary>
     public string? LoadText(string path)
