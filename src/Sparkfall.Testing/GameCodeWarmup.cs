@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using Sparkfall.Engine;
 using Sparkfall.Game;
 
@@ -24,33 +22,6 @@ public static class GameCodeWarmup
     {
         if (Interlocked.Exchange(ref done, 1) == 1)
             return;
-        var methods = new List<RuntimeMethodHandle>();
-        foreach (var assembly in new[] { typeof(GameWorld).Assembly, typeof(LevelManager).Assembly, typeof(GameCodeWarmup).Assembly })
-            foreach (var type in assembly.GetTypes())
-                if (!type.ContainsGenericParameters)
-                    Collect(type, methods);
-        Parallel.For(0, methods.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) }, i =>
-        {
-            try
-            {
-                RuntimeHelpers.PrepareMethod(methods[i]);
-            }
-            catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or MissingMethodException or InvalidProgramException)
-            {
-                // A method the runtime will not compile on its own is compiled when a game first calls it.
-            }
-        });
-    }
-
-    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
-
-    private static void Collect(Type type, List<RuntimeMethodHandle> methods)
-    {
-        foreach (var m in type.GetMethods(Declared))
-            if (!m.IsAbstract && !m.ContainsGenericParameters && m.GetMethodBody() != null)
-                methods.Add(m.MethodHandle);
-        foreach (var c in type.GetConstructors(Declared))
-            if (!c.IsStatic && c.GetMethodBody() != null)
-                methods.Add(c.MethodHandle);
+        WarmStart.Compile([typeof(GameWorld).Assembly, typeof(LevelManager).Assembly, typeof(GameCodeWarmup).Assembly], workers);
     }
 }
