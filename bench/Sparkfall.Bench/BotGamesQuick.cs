@@ -6,17 +6,19 @@ using Sparkfall.Testing;
 namespace Sparkfall.Bench;
 
 /// <summary>
-/// Many whole bot games of one level side by side on worker threads, as the level report plays them: the wall
-/// time of a thousand games on eight threads, and whether the games played on several threads end exactly as
-/// the same seeds do on one. The games run in a child process with the runtime settings of the tools
-/// (no profile-guided recompilation, a heap per core), as <c>simulate</c> plays them.
+/// Many whole bot games of one level side by side on worker threads, as <c>simulate</c> plays them (the same
+/// game, with the board checked after every move): the wall time of a thousand games on eight threads from a
+/// fresh process, and whether the games played on several threads end exactly as the same seeds do on one.
+/// The games run in a child process with the runtime settings of the tools (no profile-guided recompilation,
+/// code optimised when first compiled, a fixed heap per core).
 /// </summary>
 public static class BotGamesQuick
 {
     public const string Switch = "--bot-games";
 
     /// <summary>The runtime settings the tools' project file gives <c>simulate</c>.</summary>
-    public static readonly (string name, string value)[] ToolRuntime = [("DOTNET_TieredPGO", "0"), ("DOTNET_gcServer", "1")];
+    public static readonly (string name, string value)[] ToolRuntime =
+        [("DOTNET_TieredPGO", "0"), ("DOTNET_TC_QuickJit", "0"), ("DOTNET_gcServer", "1"), ("DOTNET_GCDynamicAdaptationMode", "0")];
 
     public const int Level = 21;
     public const int Games = 1000;
@@ -58,13 +60,14 @@ public static class BotGamesQuick
             output.WriteLine(error);
             return 1;
         }
-        // A few games first, so the threads start on compiled code as a long report soon does.
-        Parallel.For(0, Threads * 2, new ParallelOptions { MaxDegreeOfParallelism = Threads }, i => Play(config, 10_000 + (ulong)i));
-
-        var results = new string[Games];
-        var next = -1;
+        // No warm-up games: the figure is the one a report from the command line takes, compiling included,
+        // and compiling as the report does it.
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var started = Stopwatch.GetTimestamp();
+        if (GameCodeWarmup.Pays(Threads, Games))
+            GameCodeWarmup.Run(Threads);
+        var results = new string[Games];
+        var next = -1;
         var workers = Enumerable.Range(0, Threads).Select(_ => new Thread(() =>
         {
             for (var i = Interlocked.Increment(ref next); i < Games; i = Interlocked.Increment(ref next))
@@ -77,7 +80,7 @@ public static class BotGamesQuick
         var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
 
         var same = Enumerable.Range(0, Checked).All(i => Play(config, Seed(i)) == results[i]);
-        var won = results.Count(r => r.StartsWith("won", StringComparison.Ordinal));
+        var won = results.Count(r => r.StartsWith(nameof(BotOutcome.Won) + " ", StringComparison.Ordinal));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{Games:#,0} greedy bot games of level {Level} on {Threads} threads ({string.Join(", ", ToolRuntime.Select(e => e.name + "=" + e.value))}): " +
             $"{wall:0.00} s wall, {cpu.TotalSeconds:0.0} s of processor time ({cpu.TotalMilliseconds / Games:0.0} ms a game), {won} won; " +
@@ -91,33 +94,7 @@ public static class BotGamesQuick
     /// <summary>One game as the level report plays it; its outcome as text.</summary>
     private static string Play(LevelConfig config, ulong seed)
     {
-        using var game = new HeadlessGame(seed);
-        var lm = game.StartLevel(config, Level);
-        var won = false;
-        void Won() => won = true;
-        LevelManager.OnWin += Won;
-        try
-        {
-            var moves = 0;
-            var stuck = 0;
-            while (lm.gameStatus == GameState.Playing && moves < 200 && stuck < 10)
-            {
-                if (!Bot.PlayGreedy(game))
-                {
-                    stuck++;
-                    game.RunFor(2.5f);
-                    game.RunUntilStill(10);
-                    continue;
-                }
-                moves++;
-                game.RunUntilStill();
-            }
-            game.RunUntil(() => lm.gameStatus is GameState.Map or GameState.PreFailed, 15);
-            return $"{(won ? "won" : "lost")} {lm.Limit} {lm.stars} {moves} {LevelManager.Score}";
-        }
-        finally
-        {
-            LevelManager.OnWin -= Won;
-        }
+        var r = BotGame.Play(config, Level, seed);
+        return $"{r.Outcome} {r.MovesLeft} {r.Stars} {r.MovesMade} {r.Score} {r.Violations.Count}";
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sparkfall.Engine.Rendering;
 using Sparkfall.Engine.Tweens;
 
@@ -104,9 +105,16 @@ public sealed class GameWorld : IDisposable
 
     internal T LocalSlot<T>(int slot) where T : class, new()
     {
+        // Managers are reached through here many times a frame. A slot only ever holds the type of the
+        // one world-local value that was given its number, so the value needs no checked cast.
+        var slots = localSlots;
+        if ((uint)slot < (uint)slots.Length && slots[slot] is { } made)
+            return Unsafe.As<T>(made);
         if (slot >= localSlots.Length)
             Array.Resize(ref localSlots, Math.Max(slot + 1, localSlots.Length * 2));
-        return (T)(localSlots[slot] ??= new T());
+        var value = new T();
+        localSlots[slot] = value;
+        return value;
     }
 
     // ---- roots -----------------------------------------------------------------------------
@@ -332,8 +340,23 @@ public sealed class GameWorld : IDisposable
         {
             var c = list[i];
             if (!c.isDestroyed && (includeInactive || c.IsActiveAndEnabled))
-                results.Add((T)c);
+                results.Add(Unsafe.As<T>(c)); // the list of a type holds that type and types made from it only
         }
+    }
+
+    /// <summary>Whether a live component of type <typeparamref name="T"/> (or derived) matches, looked for in creation order without copying the list out.</summary>
+    public bool AnyOfType<T>(Func<T, bool> match, bool includeInactive = false) where T : Component
+    {
+        if (!registry.TryGetValue(typeof(T), out var entry))
+            return false;
+        var list = entry.list;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.isDestroyed && (includeInactive || c.IsActiveAndEnabled) && match(Unsafe.As<T>(c)))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Every live component of type <typeparamref name="T"/> in the world, in creation order, from the registry (no walk of the tree); only active and enabled ones unless <paramref name="includeInactive"/>.</summary>
@@ -449,13 +472,28 @@ public sealed class GameWorld : IDisposable
 
     private void RunUpdates()
     {
+        // The hottest loop of a frame: one guard around the whole walk instead of one per call. A failing
+        // update is reported and the walk goes on with the next component, as it always has.
         var count = updateList.Count;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        Component? current = null;
+        while (i < count)
         {
-            var c = updateList[i];
-            if (c == null || !c.started || !c.isEnabledState)
-                continue;
-            SafeCall(c, static x => x.CallUpdate(), "Update");
+            try
+            {
+                for (; i < count; i++)
+                {
+                    current = updateList[i];
+                    if (current == null || !current.started || !current.isEnabledState)
+                        continue;
+                    current.CallUpdate();
+                }
+            }
+            catch (Exception e) when (!RethrowErrors)
+            {
+                Log.Error($"{current} Update failed: {e}");
+                i++;
+            }
         }
         if (updateListHoles > 0)
         {

@@ -49,11 +49,15 @@ public static class WarmStart
         }
     }
 
-    /// <summary>Compiles every method with a body of the assemblies' types, nested and generated ones included, on this thread.</summary>
-    public static void Compile(IEnumerable<Assembly> assemblies)
+    /// <summary>
+    /// Compiles every method with a body of the assemblies' types, nested and generated ones included, on this
+    /// thread, or shared out among <paramref name="workers"/> threads (the tools do that before many games
+    /// side by side, which would otherwise all wait on the same methods).
+    /// </summary>
+    public static void Compile(IEnumerable<Assembly> assemblies, int workers = 1)
     {
         var started = Stopwatch.GetTimestamp();
-        var count = 0;
+        var methods = new List<MethodBase>();
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         foreach (var assembly in assemblies)
         {
@@ -71,12 +75,20 @@ public static class WarmStart
                 // Open generic code is compiled per use; there is nothing to prepare ahead for it.
                 if (type == null || type.ContainsGenericParameters)
                     continue;
-                foreach (var method in type.GetMethods(all))
-                    count += Prepare(method);
-                foreach (var ctor in type.GetConstructors(all))
-                    count += Prepare(ctor);
+                methods.AddRange(type.GetMethods(all));
+                methods.AddRange(type.GetConstructors(all));
             }
         }
+        var count = 0;
+        if (workers <= 1)
+            foreach (var method in methods)
+                count += Prepare(method);
+        else
+            Parallel.For(0, methods.Count, new ParallelOptions { MaxDegreeOfParallelism = workers }, i =>
+            {
+                if (Prepare(methods[i]) == 1)
+                    Interlocked.Increment(ref count);
+            });
         Methods = count;
         Elapsed = Stopwatch.GetElapsedTime(started);
     }

@@ -24,6 +24,9 @@ public sealed class InputState
     private readonly bool[] keys = new bool[(int)Key.Count];
     private readonly bool[] keysDown = new bool[(int)Key.Count];
     private readonly bool[] keysUp = new bool[(int)Key.Count];
+    // Whether the key tables can change at the next frame: a key went down or up since the last one, or a
+    // press or release is still being reported. Most frames have none, and skip the walk over every key.
+    private bool keysStirring;
 
     /// <summary>This frame's pointer position, in play-area pixels (origin bottom-left, y up).</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -43,6 +46,9 @@ public sealed class InputState
     public bool GetKeyDown(Key k) => keysDown[(int)k];
     /// <summary>The key went up since the last frame.</summary>
     public bool GetKeyUp(Key k) => keysUp[(int)k];
+
+    /// <summary>Some key went down or up this frame: <see cref="GetKeyDown"/> or <see cref="GetKeyUp"/> is true for at least one key.</summary>
+    public bool AnyKeyDownOrUp { get; private set; }
 
     // ---- host side -------------------------------------------------------------------------
 
@@ -97,6 +103,7 @@ public sealed class InputState
         rawKeys[i] = isDown;
         if (isDown) rawKeyPressed[i] = true;
         else rawKeyReleased[i] = true;
+        keysStirring = true;
     }
 
     internal void BeginFrame()
@@ -122,6 +129,10 @@ public sealed class InputState
         }
         WheelDelta = rawWheel;
         rawWheel = 0;
+        AnyKeyDownOrUp = false;
+        if (!keysStirring)
+            return;
+        var stirring = false;
         for (var i = 0; i < keys.Length; i++)
         {
             keysDown[i] = rawKeyPressed[i];
@@ -129,6 +140,9 @@ public sealed class InputState
             keys[i] = rawKeys[i] || rawKeyPressed[i];
             rawKeyPressed[i] = false;
             if (keysUp[i]) rawKeyReleased[i] = false;
+            AnyKeyDownOrUp |= keysDown[i] || keysUp[i];
+            stirring |= keysDown[i] || keysUp[i] || rawKeyReleased[i];
         }
+        keysStirring = stirring;
     }
 }

@@ -30,7 +30,11 @@ public struct DrawCommand
 /// <summary>This frame's draw commands in draw order, plus the background colour.</summary>
 public sealed class DrawList
 {
-    private DrawCommand[] items = new DrawCommand[1024];
+    // The buffers start empty and grow on the first frame drawn: a world that is never drawn (a headless
+    // game, a bot's game) then costs nothing here, and thousands of them in one process never touch the
+    // large-object heap.
+    private const int FirstCapacity = 256;
+    private DrawCommand[] items = [];
 
     public int Count { get; private set; }
     public Color Background;
@@ -45,15 +49,15 @@ public sealed class DrawList
     {
         if (Count == items.Length)
         {
-            Array.Resize(ref items, items.Length * 2);
+            Array.Resize(ref items, Math.Max(FirstCapacity, items.Length * 2));
             Array.Resize(ref sorted, items.Length);
             Array.Resize(ref keys, items.Length);
         }
         items[Count++] = cmd;
     }
 
-    private SortKey[] keys = new SortKey[1024];
-    private DrawCommand[] sorted = new DrawCommand[1024];
+    private SortKey[] keys = [];
+    private DrawCommand[] sorted = [];
 
     /// <summary>
     /// Puts the commands in draw order. Small keys are sorted instead of the large commands, then the

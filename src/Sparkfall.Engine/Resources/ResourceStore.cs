@@ -46,20 +46,75 @@ public sealed class ResourceStore
 
     private static readonly string[] TextExtensions = [".json", ".txt", ".bytes", ".csv"];
 
+    /// <summary>
+    /// The names under one content folder, shared by every store over it: each bot game of the tools builds
+    /// a world of its own, and they all look in the same folder. Read-only once made, so worlds on other
+    /// threads read it freely. It stands while no folder of it has changed since (a file added, removed or
+    /// renamed changes its folder's time); otherwise the next store walks the folder again.
+    /// </summary>
+    private sealed class FolderIndex
+    {
+        public required Dictionary<string, string> Exact { get; init; }
+        public required Dictionary<string, string> IgnoreCase { get; init; }
+        public required (string folder, DateTime written)[] Folders { get; init; }
+
+        public bool StillCurrent()
+        {
+            foreach (var (folder, written) in Folders)
+                if (!Directory.Exists(folder) || Directory.GetLastWriteTimeUtc(folder) != written)
+                    return false;
+            return true;
+        }
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, FolderIndex> folderIndexes = new(StringComparer.Ordinal);
+
     private void BuildIndex()
     {
-        index = new Dictionary<string, string>(StringComparer.Ordinal);
-        indexIgnoreCase = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         if (!Directory.Exists(ContentRoot))
-            return;
-        foreach (var file in Directory.EnumerateFiles(ContentRoot, "*", SearchOption.AllDirectories))
         {
-            var rel = Path.GetRelativePath(ContentRoot, file).Replace('\\', '/');
+            index = new Dictionary<string, string>(StringComparer.Ordinal);
+            indexIgnoreCase = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+            return;
+        }
+        if (!folderIndexes.TryGetValue(ContentRoot, out var shared) || !shared.StillCurrent())
+        {
+            shared = WalkContent(ContentRoot, out var settled);
+            // A folder's time moves in coarse steps, so two changes close together can leave it the same:
+            // a folder changed in the last moments is walked again by the next store rather than trusted.
+            if (settled)
+                folderIndexes[ContentRoot] = shared;
+            else
+                folderIndexes.TryRemove(ContentRoot, out _);
+        }
+        index = shared.Exact;
+        indexIgnoreCase = shared.IgnoreCase;
+    }
+
+    /// <summary>How long a file or folder must have been left alone before what was read of it is kept for other stores.</summary>
+    private static readonly TimeSpan Settling = TimeSpan.FromSeconds(2);
+
+    private static bool Settled(DateTime written) => written < DateTime.UtcNow - Settling;
+
+    private static FolderIndex WalkContent(string root, out bool settled)
+    {
+        // The folders' times are read before their files, so a file added during the walk makes the
+        // next store walk again rather than miss it.
+        var folders = new List<(string, DateTime)> { (root, Directory.GetLastWriteTimeUtc(root)) };
+        foreach (var folder in Directory.EnumerateDirectories(root, "*", SearchOption.AllDirectories))
+            folders.Add((folder, Directory.GetLastWriteTimeUtc(folder)));
+        var exact = new Dictionary<string, string>(StringComparer.Ordinal);
+        var ignoreCase = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(root, file).Replace('\\', '/');
             var ext = Path.GetExtension(rel);
             var key = rel[..^ext.Length] + "|" + ext.ToLowerInvariant();
-            index[key] = file;
-            indexIgnoreCase.TryAdd(key, file);
+            exact[key] = file;
+            ignoreCase.TryAdd(key, file);
         }
+        settled = folders.TrueForAll(f => Settled(f.Item2));
+        return new FolderIndex { Exact = exact, IgnoreCase = ignoreCase, Folders = folders.ToArray() };
     }
 
     /// <summary>The file for a resource path with one of the extensions, or none.</summary>
@@ -68,21 +123,37 @@ public sealed class ResourceStore
         if (index == null)
             BuildIndex();
         path = Normalize(path);
+        // The keys are "path|.ext"; each is put together on the stack and looked up as it is, so finding a
+        // file makes no strings (a new world finds a few hundred).
+        var longest = 0;
+        foreach (var ext in extensions)
+            longest = Math.Max(longest, ext.Length);
+        var size = path.Length + 1 + longest;
+        Span<char> key = size <= 256 ? stackalloc char[size] : new char[size];
+        var exact = index!.GetAlternateLookup<ReadOnlySpan<char>>();
         foreach (var ext in extensions)
         {
-            var key = path + "|" + ext;
-            if (index!.TryGetValue(key, out var f))
+            if (exact.TryGetValue(Key(key, path, ext), out var f))
                 return f;
         }
+        var loose = indexIgnoreCase!.GetAlternateLookup<ReadOnlySpan<char>>();
         foreach (var ext in extensions)
         {
-            if (indexIgnoreCase!.TryGetValue(path + "|" + ext, out var f))
+            if (loose.TryGetValue(Key(key, path, ext), out var f))
             {
                 log.Warning($"Resource \"{path}\" found only with different letter case: {Path.GetRelativePath(ContentRoot, f)}");
                 return f;
             }
         }
         return null;
+    }
+
+    private static ReadOnlySpan<char> Key(Span<char> buffer, string path, string ext)
+    {
+        path.CopyTo(buffer);
+        buffer[path.Length] = '|';
+        ext.CopyTo(buffer[(path.Length + 1)..]);
+        return buffer[..(path.Length + 1 + ext.Length)];
     }
 
     /// <summary>Strips a trailing extension and leading slashes; refuses paths that climb out of content.</summary>
@@ -95,7 +166,15 @@ public sealed class ResourceStore
         return path;
     }
 
-    private static bool Safe(string path) => !path.Split('/').Contains("..") && !Path.IsPathRooted(path);
+    private static bool Safe(string path)
+    {
+        if (Path.IsPathRooted(path))
+            return false;
+        foreach (var part in path.AsSpan().Split('/'))
+            if (path.AsSpan()[part].SequenceEqual(".."))
+                return false;
+        return true;
+    }
 
     /// <summary>The text at a resource path (.json, .txt, .bytes or .csv), or none when there is no such file.</summary>
     public string? LoadText(string path)
@@ -140,7 +219,7 @@ public sealed class ResourceStore
         AudioClip? clip = null;
         var file = Safe(path) ? FindFile(path, ".wav") : null;
         if (file != null)
-            clip = new AudioClip(path, ReadWavLength(file), file);
+            clip = new AudioClip(path, WavLength(file), file);
         clips[path] = clip;
         return clip;
     }
@@ -214,6 +293,19 @@ public sealed class ResourceStore
         }
     }
 
+    // Sound lengths already read in this process, by file, as for the pictures' sizes.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, float> wavLengths = new(StringComparer.Ordinal);
+
+    internal static float WavLength(string file)
+    {
+        if (wavLengths.TryGetValue(file, out var known))
+            return known;
+        var length = ReadWavLength(file);
+        if (length > 0)
+            wavLengths[file] = length;
+        return length;
+    }
+
     internal static float ReadWavLength(string file)
     {
         try
@@ -257,6 +349,11 @@ public sealed class ResourceStore
         public Vector4 border;
     }
 
+    // The pictures' metadata as read in this process, by file and its time and length when read: every
+    // world reads the same file, and parsing it is most of what a picture costs a new world.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (DateTime written, long length, Dictionary<string, SpriteMeta> meta)> metaFiles =
+        new(StringComparer.Ordinal);
+
     private SpriteMeta Meta(string path)
     {
         if (meta == null)
@@ -264,28 +361,41 @@ public sealed class ResourceStore
             meta = new Dictionary<string, SpriteMeta>(StringComparer.Ordinal);
             var file = FindFile("Sprites/_meta", ".json");
             if (file != null)
-            {
-                try
-                {
-                    using var doc = JsonDocument.Parse(File.ReadAllText(file));
-                    foreach (var p in doc.RootElement.EnumerateObject())
-                    {
-                        var m = new SpriteMeta();
-                        if (p.Value.TryGetProperty("pivot", out var pv) && pv.GetArrayLength() == 2)
-                            m.pivot = new Vector2(pv[0].GetSingle(), pv[1].GetSingle());
-                        if (p.Value.TryGetProperty("ppu", out var pp))
-                            m.ppu = pp.GetSingle();
-                        if (p.Value.TryGetProperty("border", out var b) && b.GetArrayLength() == 4)
-                            m.border = new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle());
-                        meta[Normalize(p.Name)] = m;
-                    }
-                }
-                catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or FormatException)
-                {
-                    log.Error($"Sprites/_meta.json could not be read: {e.Message}");
-                }
-            }
+                meta = ReadMeta(file) ?? meta;
         }
         return meta.GetValueOrDefault(path);
+    }
+
+    /// <summary>The metadata file read (or as read before, while it is unchanged); none when it cannot be read, which is reported.</summary>
+    private Dictionary<string, SpriteMeta>? ReadMeta(string file)
+    {
+        try
+        {
+            var info = new FileInfo(file);
+            var (written, length) = (info.LastWriteTimeUtc, info.Length);
+            if (metaFiles.TryGetValue(file, out var known) && known.written == written && known.length == length)
+                return known.meta;
+            var read = new Dictionary<string, SpriteMeta>(StringComparer.Ordinal);
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                var m = new SpriteMeta();
+                if (p.Value.TryGetProperty("pivot", out var pv) && pv.GetArrayLength() == 2)
+                    m.pivot = new Vector2(pv[0].GetSingle(), pv[1].GetSingle());
+                if (p.Value.TryGetProperty("ppu", out var pp))
+                    m.ppu = pp.GetSingle();
+                if (p.Value.TryGetProperty("border", out var b) && b.GetArrayLength() == 4)
+                    m.border = new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle());
+                read[Normalize(p.Name)] = m;
+            }
+            if (Settled(written))
+                metaFiles[file] = (written, length, read);
+            return read;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or FormatException)
+        {
+            log.Error($"Sprites/_meta.json could not be read: {e.Message}");
+            return null;
+        }
     }
 }

@@ -157,9 +157,14 @@ public sealed class ScriptedAdNetwork : IAdNetwork
     private void Schedule(float seconds, AdEvent e, Func<bool>? apply = null) => queue.Schedule(seconds, e, apply);
 
     /// <inheritdoc/>
-    public void Update(float realSeconds) => queue.Advance(realSeconds, e =>
+    public void Update(float realSeconds) => queue.Advance(realSeconds, deliver ??= Deliver);
+
+    // Made once: the network is advanced every frame.
+    private Action<AdEvent>? deliver;
+
+    private void Deliver(AdEvent e)
     {
         Delivered.Add(e);
         Events?.Invoke(e);
-    });
+    }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Sparkfall.Engine;
 
 namespace Sparkfall.Game;
@@ -18,8 +19,6 @@ public sealed class AdsId
     public string rewardVideo = "";
     public string nativeadv = "";
 
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
-
     /// <summary>Reads the units; none (said in the log) when the file is missing or unreadable.</summary>
     public static AdsId? Load()
     {
@@ -32,7 +31,7 @@ public sealed class AdsId
         }
         try
         {
-            return JsonSerializer.Deserialize<AdsId>(text, Json);
+            return JsonSerializer.Deserialize(text, AdsIdJson.Default.AdsId);
         }
         catch (JsonException e)
         {
@@ -41,3 +40,8 @@ public sealed class AdsId
         }
     }
 }
+
+/// <summary>The units file is read by a reader made at build time, field by field.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(AdsId))]
+internal sealed partial class AdsIdJson : JsonSerializerContext;

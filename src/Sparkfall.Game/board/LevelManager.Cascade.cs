@@ -295,25 +295,11 @@ public partial class LevelManager
         return liveItems;
     }
 
-    public bool IsAllItemsFallDown()
-    {
-        foreach (var it in LiveItems())
-            if (it.falling && !it.IsDestroyed)
-                return false;
-        return true;
-    }
+    // Asked every frame while a cascade settles: the pieces are looked through where the world keeps them.
+    public bool IsAllItemsFallDown() => !World.AnyOfType<Item>(static it => it.falling, includeInactive: true);
 
-    public bool IsAllDestroyAppearFinished()
-    {
-        foreach (var it in LiveItems())
-        {
-            if (it.IsDestroyed)
-                continue;
-            if (!it.appeared || (it.destroying && !it.animationFinished))
-                return false;
-        }
-        return true;
-    }
+    public bool IsAllDestroyAppearFinished() =>
+        !World.AnyOfType<Item>(static it => !it.appeared || (it.destroying && !it.animationFinished), includeInactive: true);
 
     /// <summary>Queues cats standing on final squares for removal.</summary>
     public void CheckIngredient()

@@ -98,13 +98,15 @@ public sealed class ReplayRecorder : Component
         else if (input.PointerHeld && at != lastAt)
             Add(frame, "move", at);
         lastAt = at;
-        foreach (var k in AllKeys)
-        {
-            if (input.GetKeyDown(k))
-                replay.Events.Add(new ReplayEvent { Frame = frame, Kind = "kd", Key = k.ToString() });
-            if (input.GetKeyUp(k))
-                replay.Events.Add(new ReplayEvent { Frame = frame, Kind = "ku", Key = k.ToString() });
-        }
+        // Most frames no key moves: the walk over every key is skipped then.
+        if (input.AnyKeyDownOrUp)
+            foreach (var k in AllKeys)
+            {
+                if (input.GetKeyDown(k))
+                    replay.Events.Add(new ReplayEvent { Frame = frame, Kind = "kd", Key = k.ToString() });
+                if (input.GetKeyUp(k))
+                    replay.Events.Add(new ReplayEvent { Frame = frame, Kind = "ku", Key = k.ToString() });
+            }
         if (scene != null && scene.PausedForBackground != away)
         {
             away = scene.PausedForBackground;

@@ -118,7 +118,7 @@ public sealed class GameAssetConfigs
         {
             if (reading.ValueOrNull is { } r)
                 r.log = log;
-            return JsonSerializer.Deserialize<GameAssetConfigs>(json, ReadOptions) ?? new GameAssetConfigs();
+            return JsonSerializer.Deserialize(json, GameAssetConfigsJson.Default.GameAssetConfigs) ?? new GameAssetConfigs();
         }
         catch (JsonException e)
         {
@@ -138,19 +138,8 @@ public sealed class GameAssetConfigs
     private static readonly WorldLocal<Reading> reading = new();
     private static Log? readingLog => reading.ValueOrNull?.log;
 
-    // One set of reading options for the process: each new set would build its readers again, and every
-    // world (each game of the bot runs its own) reads the catalogue.
-    private static readonly JsonSerializerOptions ReadOptions = CreateReadOptions();
-
-    private static JsonSerializerOptions CreateReadOptions()
-    {
-        var options = new JsonSerializerOptions { IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-        options.Converters.Add(new SpriteByPath());
-        options.Converters.Add(new TemplateByPath());
-        options.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: true));
-        options.MakeReadOnly(populateMissingResolver: true);
-        return options;
-    }
+    // The reader is made at build time (see the context below): a new world reads the catalogue without
+    // the runtime first working out, and compiling, how to read each kind.
 
     public CandyConfig? GetCandy(CandyType type) => candys.Find(c => c.type == type);
 
@@ -185,7 +174,7 @@ public sealed class GameAssetConfigs
         return set.particles[index];
     }
 
-    private sealed class SpriteByPath : JsonConverter<Sprite?>
+    internal sealed class SpriteByPath : JsonConverter<Sprite?>
     {
         public override bool HandleNull => true;
 
@@ -205,7 +194,7 @@ public sealed class GameAssetConfigs
         public override void Write(Utf8JsonWriter writer, Sprite? value, JsonSerializerOptions options) => writer.WriteStringValue(value?.Name);
     }
 
-    private sealed class TemplateByPath : JsonConverter<Template?>
+    internal sealed class TemplateByPath : JsonConverter<Template?>
     {
         public override bool HandleNull => true;
 
@@ -225,3 +214,9 @@ public sealed class GameAssetConfigs
         public override void Write(Utf8JsonWriter writer, Template? value, JsonSerializerOptions options) => writer.WriteStringValue(value?.Path);
     }
 }
+
+/// <summary>How the asset catalogue is read: its public fields, comments and trailing commas allowed, kinds by name or number, pictures and effects by resource path.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true,
+    UseStringEnumConverter = true, Converters = [typeof(GameAssetConfigs.SpriteByPath), typeof(GameAssetConfigs.TemplateByPath)])]
+[JsonSerializable(typeof(GameAssetConfigs))]
+internal sealed partial class GameAssetConfigsJson : JsonSerializerContext;

@@ -29,7 +29,12 @@ public sealed class LoaderUtility : MonoSingleton<LoaderUtility>
 {
     public const string DefaultScene = "Application";
 
+    /// <summary>Everything loaded, oldest first. Read it freely; load and unload through the methods, which keep the lookups below in step.</summary>
     public readonly List<AssetData> loadeds = new();
+    // The first entry of each scene and path, and how many entries each path has in any scene: sounds ask
+    // for their clip every time they play, so a lookup must not walk every resource loaded.
+    private readonly Dictionary<(string scene, string path), AssetData> firstOf = new();
+    private readonly Dictionary<string, int> entriesOfPath = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Node> prototypes = new();
 
     protected override void OnSingletonAwake() => Node.DontDestroyOnLoad = true;
@@ -38,10 +43,8 @@ public sealed class LoaderUtility : MonoSingleton<LoaderUtility>
 
     public T? GetAsset<T>(string scene, string fileName) where T : class
     {
-        foreach (var entry in loadeds)
+        if (firstOf.TryGetValue((scene, fileName), out var entry))
         {
-            if (!entry.IsMatch(scene, fileName))
-                continue;
             if (entry.asset is T t)
                 return t;
             World.Log.Error($"Resource \"{fileName}\" is a {entry.asset?.GetType().Name}, not a {typeof(T).Name}.");
@@ -50,7 +53,7 @@ public sealed class LoaderUtility : MonoSingleton<LoaderUtility>
         var loaded = Load(typeof(T), fileName);
         if (loaded == null)
             return null;
-        loadeds.Add(new AssetData { scene = scene, path = fileName, asset = loaded });
+        Keep(new AssetData { scene = scene, path = fileName, asset = loaded });
         if (loaded is T ok)
             return ok;
         World.Log.Error($"Resource \"{fileName}\" is a {loaded.GetType().Name}, not a {typeof(T).Name}.");
@@ -106,18 +109,27 @@ public sealed class LoaderUtility : MonoSingleton<LoaderUtility>
 
     public string GetText(string scene, string path) => GetAsset<TextAsset>(scene, path)?.text ?? "";
 
-    public bool HasAsset(string fileName)
+    public bool HasAsset(string fileName) => entriesOfPath.ContainsKey(fileName);
+
+    public bool HasAsset(string scene, string fileName) => firstOf.ContainsKey((scene, fileName));
+
+    private void Keep(AssetData entry)
     {
-        foreach (var e in loadeds)
-            if (e.IsMatch(fileName)) return true;
-        return false;
+        loadeds.Add(entry);
+        firstOf.TryAdd((entry.scene, entry.path), entry);
+        entriesOfPath[entry.path] = entriesOfPath.GetValueOrDefault(entry.path) + 1;
     }
 
-    public bool HasAsset(string scene, string fileName)
+    /// <summary>After entries were taken out: the lookups again from what is left, oldest first.</summary>
+    private void Reindex()
     {
-        foreach (var e in loadeds)
-            if (e.IsMatch(scene, fileName)) return true;
-        return false;
+        firstOf.Clear();
+        entriesOfPath.Clear();
+        foreach (var entry in loadeds)
+        {
+            firstOf.TryAdd((entry.scene, entry.path), entry);
+            entriesOfPath[entry.path] = entriesOfPath.GetValueOrDefault(entry.path) + 1;
+        }
     }
 
     /// <summary>Loads a batch in the background; <paramref name="action"/> runs when every needed load finished.</summary>
@@ -155,15 +167,29 @@ public sealed class LoaderUtility : MonoSingleton<LoaderUtility>
         action?.Invoke();
     }
 
-    public void UnLoad(object asset) => loadeds.RemoveAll(e => ReferenceEquals(e.asset, asset));
+    public void UnLoad(object asset)
+    {
+        loadeds.RemoveAll(e => ReferenceEquals(e.asset, asset));
+        Reindex();
+    }
 
-    public bool UnLoad(AssetData assetData) => loadeds.Remove(assetData);
+    public bool UnLoad(AssetData assetData)
+    {
+        var removed = loadeds.Remove(assetData);
+        Reindex();
+        return removed;
+    }
 
-    public void UnLoad(string scene, string path) => loadeds.RemoveAll(e => e.IsMatch(scene, path));
+    public void UnLoad(string scene, string path)
+    {
+        loadeds.RemoveAll(e => e.IsMatch(scene, path));
+        Reindex();
+    }
 
     public void UnLoadScene(string scene)
     {
         loadeds.RemoveAll(e => e.scene == scene);
+        Reindex();
         GC.Collect();
     }
 }

@@ -36,6 +36,17 @@ public sealed class ParallelGamesTests
             Assert.True(alone[i] == together[i], $"level {Games[i].level} seed {Games[i].seed}:\nalone:\n{alone[i]}\ntogether:\n{together[i]}");
     }
 
+    [Fact]
+    public void Compiling_the_games_code_ahead_on_the_workers_changes_no_game()
+    {
+        var before = Games[..4].Select(g => Play(g.level, g.seed, g.greedy)).ToArray();
+
+        GameCodeWarmup.Run(workers: 4);
+
+        for (var i = 0; i < before.Length; i++)
+            Assert.Equal(before[i], Play(Games[i].level, Games[i].seed, Games[i].greedy));
+    }
+
     /// <summary>Twelve bot moves; what is left to see: score, moves, goals, the board and the pieces' names.</summary>
     private static string Play(int level, ulong seed, bool greedy)
     {

@@ -159,6 +159,43 @@ public class ResourceStoreTests : IDisposable
         Assert.Null(store.LoadClip("Sounds/../../secret"));
     }
 
+    /// <summary>Every file and folder of the content made an hour old, as shipped content is.</summary>
+    private void AgeContent()
+    {
+        var old = DateTime.UtcNow.AddHours(-1);
+        foreach (var f in Directory.EnumerateFiles(folder.File("content"), "*", SearchOption.AllDirectories))
+            File.SetLastWriteTimeUtc(f, old);
+        foreach (var d in Directory.EnumerateDirectories(folder.File("content"), "*", SearchOption.AllDirectories))
+            Directory.SetLastWriteTimeUtc(d, old);
+        Directory.SetLastWriteTimeUtc(folder.File("content"), old);
+    }
+
+    [Fact]
+    public void A_new_store_over_the_same_folder_sees_what_changed_since_the_last_one()
+    {
+        AgeContent();
+        Assert.NotNull(store.LoadText("Levels/0007"));
+        Assert.Equal(100f, store.LoadSprite("Sprites/Panel")!.PixelsPerUnit);
+
+        // Added, removed and renamed files, in old and new folders, and a sprite table of the same length
+        // rewritten, all after the first store read the folder.
+        folder.Write("content/Levels/0008.json", "{\"moves\":21}");
+        File.Delete(folder.File("content/Texts/intro.txt"));
+        File.Move(folder.File("content/Sprites/Gems/red.png"), folder.File("content/Sprites/Gems/ruby.png"));
+        folder.Write("content/Sprites/New/star.png", PngHeader(8, 8));
+        var table = folder.File("content/Sprites/_meta.json");
+        File.WriteAllText(table, File.ReadAllText(table).Replace("\"ppu\": 100", "\"ppu\": 200"));
+        File.SetLastWriteTimeUtc(table, DateTime.UtcNow.AddMinutes(-30));
+
+        var next = new ResourceStore(folder.File("content"), log);
+        Assert.Equal("{\"moves\":21}", next.LoadText("Levels/0008"));
+        Assert.Null(next.LoadText("Texts/intro"));
+        Assert.Null(next.LoadSprite("Sprites/Gems/red"));
+        Assert.NotNull(next.LoadSprite("Sprites/Gems/ruby"));
+        Assert.NotNull(next.LoadSprite("Sprites/New/star"));
+        Assert.Equal(200f, next.LoadSprite("Sprites/Panel")!.PixelsPerUnit);
+    }
+
     [Fact]
     public void Templates_build_a_fresh_copy_every_time()
     {

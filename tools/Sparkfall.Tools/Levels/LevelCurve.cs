@@ -124,6 +124,8 @@ public static class LevelCurve
     public static List<LevelMeasure> MeasureAll(IReadOnlyList<(int level, LevelConfig config)> levels, int runs, ulong seed, int jobs, Action? step = null)
     {
         var games = new (bool won, int left, int stars)[levels.Count * runs];
+        if (GameCodeWarmup.Pays(jobs, games.Length))
+            GameCodeWarmup.Run(jobs);
         Parallel.For(0, games.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, i =>
         {
             var (level, config) = levels[i / runs];

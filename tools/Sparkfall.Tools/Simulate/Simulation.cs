@@ -47,6 +47,8 @@ public static class Simulation
                 work.Add((level, run));
         var results = new SimulatedGame[work.Count];
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, settings.Jobs) };
+        if (GameCodeWarmup.Pays(options.MaxDegreeOfParallelism, work.Count))
+            GameCodeWarmup.Run(options.MaxDegreeOfParallelism);
         // Each game runs start to end on one worker thread: the game's per-thread state stays its own.
         Parallel.For(0, work.Count, options, i =>
         {
