@@ -89,9 +89,8 @@ public sealed class SoundBase : Component
     // one again (a player that ends within the frame is used from the next).
     private int allBusyFrame = -1;
 
-    // The key each player is listed under, and the clip of each key played so far.
+    // The key each player is listed under.
     private readonly Dictionary<AudioSource, string> listedUnder = new();
-    private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
     private AudioSource? Start(string key, bool loop)
     {
@@ -110,13 +109,7 @@ public sealed class SoundBase : Component
             // Listed under the key it played before, a reused player would be stopped by that key.
             list.Remove(player);
         }
-        if (!clips.TryGetValue(key, out var clip))
-        {
-            clip = LoaderUtility.Instance.GetAsset<AudioClip>(key);
-            if (clip != null)
-                clips[key] = clip;
-        }
-        player.clip = clip;
+        player.clip = LoaderUtility.Instance.GetAsset<AudioClip>(key);
         player.loop = loop;
         player.mute = muted || suspended;
         player.Play();
