@@ -10,7 +10,7 @@ namespace Sparkfall.Bench;
 /// game, with the board checked after every move): the wall time of a thousand games on eight threads from a
 /// fresh process, and whether the games played on several threads end exactly as the same seeds do on one.
 /// The games run in a child process with the runtime settings of the tools (no profile-guided recompilation,
-/// code optimised when first compiled, a fixed heap per core).
+/// hot code optimised as soon as it is found hot, a fixed heap per core).
 /// </summary>
 public static class BotGamesQuick
 {
@@ -18,7 +18,7 @@ public static class BotGamesQuick
 
     /// <summary>The runtime settings the tools' project file gives <c>simulate</c>.</summary>
     public static readonly (string name, string value)[] ToolRuntime =
-        [("DOTNET_TieredPGO", "0"), ("DOTNET_TC_QuickJit", "0"), ("DOTNET_gcServer", "1"), ("DOTNET_GCDynamicAdaptationMode", "0")];
+        [("DOTNET_TieredPGO", "0"), ("DOTNET_TC_CallCountingDelayMs", "0"), ("DOTNET_gcServer", "1"), ("DOTNET_GCDynamicAdaptationMode", "0")];
 
     public const int Level = 21;
     public const int Games = 1000;
