@@ -166,7 +166,7 @@ public sealed class DailyRewardDialog : BaseDialog
     public readonly List<(BoosterType type, Node icon)> boosters = new();
     public Button btClaim = null!, btVideo = null!;
     public DailyRewardConfig? current;
-    private bool videoPending;
+    private readonly VideoRequest video = new();
 
     public static Node Build()
     {
@@ -243,21 +243,7 @@ public sealed class DailyRewardDialog : BaseDialog
     }
 
     /// <summary>50 coins for a video; one request at a time.</summary>
-    public void ClickWatchVideo()
-    {
-        SoundManager.PlayButtonClick();
-        if (videoPending || AdsManager.Instance.IsVideoBusy)
-            return;
-        videoPending = true;
-        AdsManager.Instance.ShowVideoReward(earned =>
-        {
-            videoPending = false;
-            if (!earned)
-                return;
-            UserProfile.Instance.AddBooster(BoosterType.COIN, VideoCoins);
-            UserCoin.Instance?.ShowCoins(UserCoin.RewardCoins);
-        });
-    }
+    public void ClickWatchVideo() => video.Ask(() => VideoRequest.PayCoins(VideoCoins));
 
     public override void AnimationHide()
     {

@@ -15,7 +15,7 @@ public sealed class ShopDialog : BaseDialog
     public const long VideoCoins = 50;
 
     public Button btCoin = null!, btBox = null!;
-    private bool videoPending;
+    private readonly VideoRequest video = new();
     /// <summary>Where the coin counter was before the shop lifted it (the map keeps it in the scene, a level out of sight).</summary>
     private (SortingLayer layer, int order)? counterWas;
 
@@ -61,34 +61,9 @@ public sealed class ShopDialog : BaseDialog
         base.OnCloseDialog();
     }
 
-    public void ClickWatchVideoCoin()
-    {
-        SoundManager.PlayButtonClick();
-        if (videoPending || AdsManager.Instance.IsVideoBusy)
-            return;
-        videoPending = true;
-        AdsManager.Instance.ShowVideoReward(earned =>
-        {
-            videoPending = false;
-            if (!earned)
-                return;
-            UserProfile.Instance.AddBooster(BoosterType.COIN, VideoCoins);
-            UserCoin.Instance?.ShowCoins(UserCoin.RewardCoins);
-        });
-    }
+    public void ClickWatchVideoCoin() => video.Ask(() => VideoRequest.PayCoins(VideoCoins));
 
     /// <summary>A video, then a chest over the shop that opens without points.</summary>
-    public void ClickWatchVideoBox()
-    {
-        SoundManager.PlayButtonClick();
-        if (videoPending || AdsManager.Instance.IsVideoBusy)
-            return;
-        videoPending = true;
-        AdsManager.Instance.ShowVideoReward(earned =>
-        {
-            videoPending = false;
-            if (earned)
-                GameManager.Instance.OnShowDialog<OpenBoxDialog>(DialogPaths.OpenBox, OpenBoxDialog.FreeChest.Instance);
-        });
-    }
+    public void ClickWatchVideoBox() =>
+        video.Ask(() => GameManager.Instance.OnShowDialog<OpenBoxDialog>(DialogPaths.OpenBox, OpenBoxDialog.FreeChest.Instance));
 }

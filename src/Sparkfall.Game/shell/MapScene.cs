@@ -183,10 +183,8 @@ public sealed class MapScene : BaseScene
             return;
         AdsManager.Instance.ShowVideoReward(earned =>
         {
-            if (!earned)
-                return;
-            UserProfile.Instance.AddBooster(BoosterType.COIN, GameDefine.DEFAULT_COIN_WATCH_VIDEO);
-            UserCoin.Instance?.ShowCoins(UserCoin.RewardCoins);
+            if (earned)
+                VideoRequest.PayCoins(GameDefine.DEFAULT_COIN_WATCH_VIDEO);
         });
     }
 
