@@ -19,7 +19,8 @@ public static class BoardTemplates
     public static void Register(ResourceStore r)
     {
         r.RegisterTemplate(TemplatePaths.Square, () => MakeSquare(r));
-        r.RegisterTemplate(TemplatePaths.Item, () => MakeItem(r));
+        ItemPictures? pictures = null; // looked up at the first piece, then kept with the template
+        r.RegisterTemplate(TemplatePaths.Item, () => MakeItem(pictures ??= ItemPictures.Of(r)));
         r.RegisterTemplate(TemplatePaths.Glass, () => Layer(r, AllThingEnum.Glass, "Sprites/Layers/Glass1", OrderLayer));
         r.RegisterTemplate(TemplatePaths.Leaf, () => Layer(r, AllThingEnum.Leaf, "Sprites/Layers/Leaf", OrderLayer));
         r.RegisterTemplate(TemplatePaths.HeartTile, () => Layer(r, AllThingEnum.HeartTile, "Sprites/Layers/HeartTile", OrderHeart));
@@ -127,16 +128,13 @@ public static class BoardTemplates
         }
     }
 
-    private static Node MakeItem(ResourceStore r)
+    private static Node MakeItem(ItemPictures pictures)
     {
         var node = new Node("item");
-        var item = node.AddComponent<Item>();
-        var pictures = ItemPictures.Of(r);
-        item.items = pictures.gems;
-        item.stripedItems = pictures.striped;
-        item.packageItems = pictures.packages;
-        item.bombItems = pictures.rainbows;
-        item.ingredientItems = pictures.cats;
+        // Made here rather than by AddComponent<Item>(), so no runtime factory is asked per piece; a piece has
+        // no Awake, so the pictures being there before it is attached changes nothing.
+        var item = new Item(pictures.gems, pictures.striped, pictures.packages, pictures.rainbows, pictures.cats);
+        node.AddComponent(item);
         item.milkBottle = pictures.milkBottle;
         item.bearBottle1 = pictures.bearBottle;
         item.bearBottle0 = pictures.bearBottleCracked;

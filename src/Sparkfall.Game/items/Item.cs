@@ -11,12 +11,12 @@ namespace Sparkfall.Game;
 public partial class Item : Component
 {
     // Pictures, from the item template.
-    public List<Sprite?> items = new();
+    public List<Sprite?> items;
     public List<Template> prefabs = new();
-    public List<StripedItem> stripedItems = new();
-    public List<Sprite?> packageItems = new();
-    public List<Sprite?> bombItems = new();
-    public List<Sprite?> ingredientItems = new();
+    public List<StripedItem> stripedItems;
+    public List<Sprite?> packageItems;
+    public List<Sprite?> bombItems;
+    public List<Sprite?> ingredientItems;
     public Sprite? milkBottle, bearBottle0, bearBottle1;
     public SpriteRenderer sprRenderer = null!;
 
@@ -49,6 +49,29 @@ public partial class Item : Component
     public bool isGenerated;
     public Vector3 rotateLeft = new(0, 0, 10);
     public Vector3 rotateRight = new(0, 0, -10);
+
+    /// <summary>A piece with empty picture lists of its own, to be filled by hand.</summary>
+    public Item()
+    {
+        items = new();
+        stripedItems = new();
+        packageItems = new();
+        bombItems = new();
+        ingredientItems = new();
+    }
+
+    /// <summary>
+    /// A piece showing the board's pictures: the lists are shared by every piece the template makes and are
+    /// only read. A refill makes pieces by the dozen; each used to make five empty lists and drop them at once.
+    /// </summary>
+    internal Item(List<Sprite?> gems, List<StripedItem> striped, List<Sprite?> packages, List<Sprite?> rainbows, List<Sprite?> cats)
+    {
+        items = gems;
+        stripedItems = striped;
+        packageItems = packages;
+        bombItems = rainbows;
+        ingredientItems = cats;
+    }
 
     // Pieces are numbered per world, so a game's names never depend on another game running beside it.
     private sealed class Numbering { public int next = 1; }
