@@ -20,7 +20,7 @@ public static class BoardTemplates
     {
         r.RegisterTemplate(TemplatePaths.Square, () => MakeSquare(r));
         ItemPictures? pictures = null; // looked up at the first piece, then kept with the template
-        r.RegisterTemplate(TemplatePaths.Item, () => MakeItem(pictures ??= ItemPictures.Of(r)));
+        r.RegisterTemplate(TemplatePaths.Item, () => MakeItem(pictures ??= new ItemPictures(r)));
         r.RegisterTemplate(TemplatePaths.Glass, () => Layer(r, AllThingEnum.Glass, "Sprites/Layers/Glass1", OrderLayer));
         r.RegisterTemplate(TemplatePaths.Leaf, () => Layer(r, AllThingEnum.Leaf, "Sprites/Layers/Leaf", OrderLayer));
         r.RegisterTemplate(TemplatePaths.HeartTile, () => Layer(r, AllThingEnum.HeartTile, "Sprites/Layers/HeartTile", OrderHeart));
@@ -95,7 +95,7 @@ public static class BoardTemplates
     }
 
     /// <summary>
-    /// The pictures every piece can show, looked up once per resource store and shared, read-only, by all the
+    /// The pictures every piece can show, looked up once by the piece template and shared, read-only, by all the
     /// pieces: a cascade makes pieces by the dozen, and each used to look up and list them all again.
     /// </summary>
     private sealed class ItemPictures
@@ -107,11 +107,7 @@ public static class BoardTemplates
         public readonly List<Sprite?> cats = new();
         public Sprite? milkBottle, bearBottle, bearBottleCracked;
 
-        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceStore, ItemPictures> Made = new();
-
-        public static ItemPictures Of(ResourceStore r) => Made.GetValue(r, static store => new ItemPictures(store));
-
-        private ItemPictures(ResourceStore r)
+        public ItemPictures(ResourceStore r)
         {
             foreach (var c in Colors)
             {
